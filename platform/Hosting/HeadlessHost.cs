@@ -1,0 +1,83 @@
+namespace Quietfoot.Engine;
+
+/// <summary>
+/// Runs the engine without a window on a virtual clock: every frame lasts exactly <see cref="FrameSeconds"/>,
+/// so a run repeats. Tests and the benchmark load templates, step frames and read the scene through it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    readonly string? ownedDataFolder;
+
+    /// <param name="contentRoot">content folder; null finds the game's own</param>
+    /// <param name="dataFolder">data folder; null makes a fresh temporary one, removed on dispose</param>
+    public HeadlessHost(string? contentRoot = null, string? dataFolder = null, string firstScene = "Scenes/Game")
+    {
+        if (dataFolder == null)
+        {
+            dataFolder = ownedDataFolder = Path.Combine(Path.GetTempPath(), "quietfoot-test-" + Guid.NewGuid().ToString("N"));
+        }
+        Engine = new Engine(new EngineOptions { ContentRoot = contentRoot, DataFolder = dataFolder, FirstScene = firstScene });
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Length of one virtual frame; 60 frames a second by default.</summary>
+    public double FrameSeconds { get; set; } = 1.0 / 60.0;
+
+    /// <summary>When true (the default), an error thrown by game code during a frame fails the step.</summary>
+    public bool ThrowOnErrors { get; set; } = true;
+
+    /// <summary>Runs frames, optionally calling <paramref name="beforeEach"/> before each (to feed input).</summary>
+    public void Step(int frames = 1, Action? beforeEach = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            beforeEach?.Invoke();
+            Engine.Frame(FrameSeconds);
+            CheckErrors();
+        }
+    }
+
+    /// <summary>Runs as many frames as fit in <paramref name="seconds"/> of virtual time.</summary>
+    public void StepSeconds(double seconds, Action? beforeEach = null) =>
+        Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-9), beforeEach);
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the time limit.</summary>
+    public bool StepUntil(Func<bool> condition, double maxSeconds = 10, Action? beforeEach = null)
+    {
+        int max = (int)Math.Ceiling(maxSeconds / FrameSeconds);
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return true;
+            Step(1, beforeEach);
+        }
+        return condition();
+    }
+
+    public Node Instantiate(string templatePath, Node? parent = null)
+    {
+        var t = Engine.Resources.Load<Template>(templatePath) ?? throw new FileNotFoundException($"no template '{templatePath}'");
+        return t.Instantiate(parent);
+    }
+
+    public Node? Find(string pathOrName) => Engine.Find(pathOrName);
+
+    void CheckErrors()
+    {
+        if (!ThrowOnErrors || Engine.Errors.Count == 0) return;
+        var errors = Engine.Errors.ToArray();
+        Engine.ClearErrors();
+        throw new AggregateException("game code failed during a frame: " + string.Join("; ", errors.Select(e => e.Where)),
+            errors.Select(e => e.Error));
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (ownedDataFolder != null)
+        {
+            try { Directory.Delete(ownedDataFolder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,39 @@
+namespace Quietfoot.Engine.Storage;
+
+/// <summary>File writes that never leave a half-written file behind, and a safe place for unreadable ones.</summary>
+public static class AtomicFile
+{
+    /// <summary>Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
+    public static void WriteAllText(string path, string text)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(text);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Renames an unreadable file out of the way and returns its new name.</summary>
+    public static string KeepAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss");
+        var target = $"{path}.unreadable-{stamp}";
+        for (int n = 1; File.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
+        File.Move(path, target);
+        return target;
+    }
+}
