@@ -58,6 +58,7 @@ internal sealed class ComponentDef(Type type)
 {
     public readonly Type Type = type;
     public bool Enabled = true;
+    public string Where = "";
     public readonly List<(Member Member, ValueDef Value)> Fields = new();
 
     public void Set(Member member, ValueDef value)
@@ -69,7 +70,7 @@ internal sealed class ComponentDef(Type type)
 
     public ComponentDef Clone(Dictionary<NodeDef, NodeDef> map)
     {
-        var c = new ComponentDef(Type) { Enabled = Enabled };
+        var c = new ComponentDef(Type) { Enabled = Enabled, Where = Where };
         foreach (var (m, v) in Fields) c.Fields.Add((m, v.Remap(map)));
         return c;
     }
@@ -170,7 +171,7 @@ internal sealed class RefValue(Type? componentType) : ValueDef
 
     public override object? Make(Node[] nodes)
     {
-        if (Target == null) return null;
+        if (Target == null || Target.Index >= nodes.Length) return null;
         var node = nodes[Target.Index];
         return ComponentType == null ? node : node.GetComponent(ComponentType);
     }

@@ -47,8 +47,19 @@ internal sealed class TemplateParser
         {
             var root = ParseNode(doc.RootElement, "$", null);
             ResolveReferences(root);
+            RunChecks(root, root.Name);
             return root;
         }
+    }
+
+    void RunChecks(NodeDef node, string path)
+    {
+        foreach (var c in node.Components)
+        {
+            var problem = TemplateChecks.Run(c);
+            if (problem != null) throw Fail(c.Where, $"node '{path}': {c.Type.Name}: {problem}");
+        }
+        foreach (var child in node.Children) RunChecks(child, path + "/" + child.Name);
     }
 
     static string FirstSentence(string message)
@@ -171,7 +182,7 @@ internal sealed class TemplateParser
 
     ComponentDef ParseComponent(JsonElement e, string loc)
     {
-        var def = new ComponentDef(ComponentType(e, loc));
+        var def = new ComponentDef(ComponentType(e, loc)) { Where = loc };
         ReadComponentFields(def, e, loc, allowIndex: false);
         return def;
     }

@@ -1,0 +1,59 @@
+using Quietfoot.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Quietfoot.Engine.Tests;
+
+/// <summary>A content folder of its own for a test, removed afterwards.</summary>
+public sealed class TempContent : IDisposable
+{
+    public TempContent()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "qf-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(Root, "Configs"));
+        File.Copy(Path.Combine(GameContent.Root, "Configs", "layers.json"), Path.Combine(Root, "Configs", "layers.json"));
+    }
+
+    public string Root { get; }
+
+    public TempContent Write(string resourcePath, string text)
+    {
+        var file = Path.Combine(Root, resourcePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+        return this;
+    }
+
+    public HeadlessHost Host(string? dataFolder = null) => new(Root, dataFolder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, true); } catch (IOException) { }
+    }
+}
+
+public static class GameContent
+{
+    public static string Root => ContentLocator.Find(null);
+}
+
+/// <summary>Records lifecycle calls in order.</summary>
+public sealed class Journal
+{
+    public static readonly List<string> Lines = new();
+    public static void Clear() => Lines.Clear();
+}
+
+public class Probe : Component
+{
+    public string Tag = "";
+    public int Number;
+    protected internal override void Awake() => Journal.Lines.Add($"{Tag}.Awake");
+    protected internal override void OnEnable() => Journal.Lines.Add($"{Tag}.OnEnable");
+    protected internal override void Start() => Journal.Lines.Add($"{Tag}.Start");
+    protected internal override void FixedUpdate() => Journal.Lines.Add($"{Tag}.Fixed");
+    protected internal override void Update() => Journal.Lines.Add($"{Tag}.Update");
+    protected internal override void LateUpdate() => Journal.Lines.Add($"{Tag}.Late");
+    protected internal override void OnDisable() => Journal.Lines.Add($"{Tag}.OnDisable");
+    protected internal override void OnDestroy() => Journal.Lines.Add($"{Tag}.OnDestroy");
+}
