@@ -1,0 +1,10 @@
+namespace Quietfoot.Tools;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.Error.WriteLine("usage: tools <command>; no commands yet");
+        return 2;
+    }
+}
