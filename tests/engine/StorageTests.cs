@@ -1,0 +1,97 @@
+using Quietfoot.Engine;
+using Quietfoot.Engine.Storage;
+
+namespace Quietfoot.Engine.Tests;
+
+public class StorageTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "qf-data-" + Guid.NewGuid().ToString("N"));
+    readonly TempContent content = new();
+
+    public void Dispose()
+    {
+        content.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void PreferencesWrittenInAFrameSurviveARestart()
+    {
+        using (var host = content.Host(folder))
+        {
+            Prefs.SetInt("CurGold", -5);
+            Prefs.SetFloat("CurSkinProgress", 0.4f);
+            Prefs.SetString("CurSkin", "Cowboy");
+            host.Step();
+            Assert.False(host.Engine.Prefs.IsDirty);
+        }
+        using (content.Host(folder))
+        {
+            Assert.Equal(-5, Prefs.GetInt("CurGold"));
+            Assert.Equal(0.4f, Prefs.GetFloat("CurSkinProgress"));
+            Assert.Equal("Cowboy", Prefs.GetString("CurSkin", "player"));
+            Assert.Equal(7, Prefs.GetInt("Missing", 7));
+            Assert.Equal(7, Prefs.GetInt("CurSkin", 7));
+        }
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(folder, ".*")));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"CurGold\": 12")]
+    [InlineData("not json at all")]
+    [InlineData("{\"ints\": {\"CurGold\": \"twelve\"}}")]
+    [InlineData("[1, 2]")]
+    public void AnUnreadablePreferenceFileIsKeptAsideAndDefaultsAreUsed(string broken)
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(file, broken);
+        using var log = Log.Capture();
+        using var host = content.Host(folder);
+        Assert.Equal(0, Prefs.GetInt("CurGold"));
+        Assert.True(log.Contains(LogLevel.Warning, "could not be read"));
+        var aside = Assert.Single(Directory.GetFiles(folder, "prefs.json.unreadable-*"));
+        Assert.Equal(broken, File.ReadAllText(aside));
+
+        // The next save writes a fresh file and leaves the kept copy alone.
+        Prefs.SetInt("CurGold", 3);
+        host.Step();
+        Assert.Equal(3, new PreferenceStore(file).GetInt("CurGold"));
+        Assert.Equal(broken, File.ReadAllText(aside));
+    }
+
+    public record Progress(string Name, int Count, List<int> Steps);
+
+    [Fact]
+    public void SavedRecordsRoundTripAndAnUnreadableSaveFileIsKeptAside()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "saves.json");
+        var store = new SaveStore(file);
+        store.Save("MMOUserData", new Progress("a", 2, new List<int> { 1, 2 }));
+        var back = new SaveStore(file).Load<Progress>("MMOUserData");
+        Assert.Equal("a", back!.Name);
+        Assert.Equal(new[] { 1, 2 }, back.Steps);
+        Assert.Null(new SaveStore(file).Load<Progress>("Other"));
+
+        File.WriteAllText(file, "{\"MMOUserData\": {\"Name\": ");
+        using var log = Log.Capture();
+        var fresh = new SaveStore(file);
+        Assert.False(fresh.Exists("MMOUserData"));
+        Assert.True(log.Contains(LogLevel.Warning, "kept as"));
+        Assert.Single(Directory.GetFiles(folder, "saves.json.unreadable-*"));
+    }
+
+    [Fact]
+    public void TheDataFolderComesFromTheEnvironmentWhenNotGiven()
+    {
+        var before = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, folder);
+            Assert.Equal(Path.GetFullPath(folder), DataFolder.Resolve(null));
+            Assert.True(Directory.Exists(folder));
+        }
+        finally { Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, before); }
+    }
+}
