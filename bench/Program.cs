@@ -1,6 +1,37 @@
 namespace Quietfoot.Bench;
 
+/// <summary>
+/// Benchmarks, run in Release: <c>dotnet run -c Release --project bench -- [mode ...]</c>.
+/// With no mode, every benchmark runs.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    static readonly (string Name, string About, Action Run)[] Modes =
+    {
+        ("frame", "headless frame loop: 1,000 ticking nodes; instantiating a 500-node template", FrameBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine("usage: bench [mode ...]");
+            foreach (var m in Modes) Console.WriteLine($"  {m.Name,-10} {m.About}");
+            return 0;
+        }
+        var chosen = args.Length == 0 ? Modes : Modes.Where(m => args.Contains(m.Name)).ToArray();
+        var unknown = args.Where(a => Modes.All(m => m.Name != a)).ToArray();
+        if (unknown.Length > 0)
+        {
+            Console.Error.WriteLine($"unknown mode(s): {string.Join(", ", unknown)}; try --help");
+            return 2;
+        }
+        Quietfoot.Engine.Log.MinimumLevel = Quietfoot.Engine.LogLevel.Warning;
+        foreach (var m in chosen)
+        {
+            Console.WriteLine($"== {m.Name}: {m.About}");
+            m.Run();
+        }
+        return 0;
+    }
 }
