@@ -33,6 +33,7 @@ public sealed class ResourceLoader
         ContentRoot = contentRoot;
         Register(new[] { ".json" }, static (loader, path, file) => new Template(loader, path, file));
         Register(TextExtensions, static (_, path, file) => new TextAsset(path, File.ReadAllText(file)));
+        Register(new[] { ".wav" }, static (_, path, file) => AudioClip.Load(path, file));
     }
 
     public string ContentRoot { get; }
