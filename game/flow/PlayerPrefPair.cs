@@ -1,0 +1,16 @@
+namespace Quietfoot.Game;
+
+/// <summary>A key and the value read for it from a configuration file (a string, number or boolean).</summary>
+public struct PlayerPrefPair
+{
+    public string Key;
+    public object Value;
+
+    public PlayerPrefPair(string key, object value)
+    {
+        Key = key;
+        Value = value;
+    }
+
+    public override readonly string ToString() => $"{Key}={Value}";
+}
