@@ -25,6 +25,8 @@ public sealed class ResourceLoader
 
     static readonly string[] TextExtensions = { ".json", ".txt", ".properties", ".csv", ".xml", ".plist", "" };
 
+    static readonly List<Action<ResourceLoader>> StandardKinds = new();
+
     readonly Dictionary<Type, Loader> loaders = new();
     readonly Dictionary<(Type, string), object> cache = new();
 
@@ -34,6 +36,14 @@ public sealed class ResourceLoader
         Register(new[] { ".json" }, static (loader, path, file) => new Template(loader, path, file));
         Register(TextExtensions, static (_, path, file) => new TextAsset(path, File.ReadAllText(file)));
         Register(new[] { ".wav" }, static (_, path, file) => AudioClip.Load(path, file));
+        lock (StandardKinds)
+            foreach (var register in StandardKinds) register(this);
+    }
+
+    /// <summary>Registers resource kinds with every loader created from now on (seams do this once at start-up).</summary>
+    public static void RegisterStandard(Action<ResourceLoader> register)
+    {
+        lock (StandardKinds) StandardKinds.Add(register);
     }
 
     public string ContentRoot { get; }
