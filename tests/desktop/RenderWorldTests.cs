@@ -1,0 +1,58 @@
+using Quietfoot.Engine;
+
+namespace Quietfoot.Desktop.Tests;
+
+public class RenderWorldTests
+{
+    [Fact]
+    public void Renderers_are_listed_while_enabled_on_active_nodes()
+    {
+        using var host = new HeadlessHost();
+        var world = RenderWorld.Of(host.Engine);
+        var nodes = new List<Node>();
+        for (int i = 0; i < 4; i++)
+        {
+            var n = host.Engine.CreateNode("Box" + i);
+            n.AddComponent<MeshFilter>().Primitive = PrimitiveShape.Cube;
+            n.AddComponent<MeshRenderer>();
+            nodes.Add(n);
+        }
+        Assert.Equal(4, world.Renderers.Count);
+
+        nodes[1].SetActive(false);
+        nodes[2].GetComponent<MeshRenderer>()!.Enabled = false;
+        nodes[3].Destroy();
+        host.Step();
+        Assert.Equal(new[] { "Box0" }, world.Renderers.Select(r => r.Name));
+
+        nodes[1].SetActive(true);
+        nodes[2].GetComponent<MeshRenderer>()!.Enabled = true;
+        Assert.Equal(new[] { "Box0", "Box1", "Box2" }, world.Renderers.Select(r => r.Name).Order());
+    }
+
+    [Fact]
+    public void Main_camera_is_the_marked_one_else_the_first_and_cameras_draw_by_depth()
+    {
+        using var host = new HeadlessHost();
+        Camera Add(string name, float depth)
+        {
+            var c = host.Engine.CreateNode(name).AddComponent<Camera>();
+            c.Depth = depth;
+            return c;
+        }
+        Assert.Null(Camera.Main);
+        var ui = Add("UICamera", 5);
+        var skin = Add("SkinCamera", -1);
+        Assert.Same(ui, Camera.Main);
+        var main = Add("Main Camera", 0);
+        main.MainCamera = true;
+        Assert.Same(main, Camera.Main);
+
+        var order = new List<Camera>();
+        RenderWorld.Of(host.Engine).CamerasByDepth(order);
+        Assert.Equal(new[] { skin, main, ui }, order);
+
+        main.Enabled = false;
+        Assert.Same(ui, Camera.Main);
+    }
+}
