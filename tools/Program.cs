@@ -1,10 +1,43 @@
+using Quietfoot.Tools.Sounds;
+
 namespace Quietfoot.Tools;
 
+/// <summary>Content tools: `dotnet run --project tools -- &lt;command&gt; [arguments]`.</summary>
 public static class Program
 {
+    static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
+    [
+        ("sounds", SoundCommand.Usage, SoundCommand.Run),
+    ];
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: tools <command>; no commands yet");
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            PrintUsage(args.Length == 0 ? Console.Error : Console.Out);
+            return args.Length == 0 ? 2 : 0;
+        }
+        foreach (var (name, _, run) in Commands)
+        {
+            if (name != args[0]) continue;
+            try
+            {
+                return run(args[1..]);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"tools {name}: {e.Message}");
+                return 1;
+            }
+        }
+        Console.Error.WriteLine($"unknown command '{args[0]}'");
+        PrintUsage(Console.Error);
         return 2;
+    }
+
+    static void PrintUsage(TextWriter to)
+    {
+        to.WriteLine("usage: tools <command> [arguments]");
+        foreach (var (_, usage, _) in Commands) to.WriteLine("  " + usage);
     }
 }
