@@ -35,7 +35,15 @@ internal sealed class ContentTable
     {
         var resources = Engine.Current.Resources;
         var file = resources.FindFile(typeof(TextAsset), resourcePath);
-        var text = resources.ReadText(resourcePath);
+        string? text;
+        try
+        {
+            text = resources.ReadText(resourcePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(resourcePath, file, $"the file cannot be read ({e.Message})", e);
+        }
         if (text == null) throw new ContentException(resourcePath, null, "the table is missing from the content folder");
         JsonNode? root;
         try

@@ -132,14 +132,14 @@ public sealed class SkinManager
         var firstIndex = new Dictionary<string, int>(array.Count);
         for (int i = 0; i < array.Count; i++)
         {
-            var where = $"[{i}]";
-            var record = table.ObjectAt(array, i, "");
+            var where = $"skin [{i}]";
+            var record = table.ObjectAt(array, i, "skin ");
             var name = table.String(record, "Name", where);
             if (name.Contains('-') || name.Contains(','))
                 throw table.Error($"{where} \"Name\" \"{name}\" contains \"-\" or \",\", which the ownership record uses as separators");
             var icon = table.String(record, "Icon", where);
             if (firstIndex.TryGetValue(name, out var earlier))
-                throw table.Error($"{where} repeats \"Name\" \"{name}\" of [{earlier}]");
+                throw table.Error($"{where} repeats \"Name\" \"{name}\" of skin [{earlier}]");
             firstIndex.Add(name, i);
             configs.Add(name, new SkinConfig(name, icon, record));
         }

@@ -153,7 +153,7 @@ public class SkinManagerTests : IDisposable
         { "[{\"Name\": \"player\"}]", "[0] has no \"Icon\"" },
         { "[{\"Name\": \"Big-Boss\", \"Icon\": \"a\"}]", "\"Big-Boss\" contains" },
         { "[{\"Name\": \"a,b\", \"Icon\": \"a\"}]", "\"a,b\" contains" },
-        { Catalogue("player", "Cowboy", "Ninja", "Cowboy"), "[3] repeats \"Name\" \"Cowboy\" of [1]" },
+        { Catalogue("player", "Cowboy", "Ninja", "Cowboy"), "skin [3] repeats \"Name\" \"Cowboy\" of skin [1]" },
     };
 
     [Theory]
