@@ -2,8 +2,8 @@ namespace Quietfoot.Engine;
 
 /// <summary>
 /// Keeps every playing sound's clock and drives the <see cref="IAudioBackend"/>. Clip time runs on the engine's
-/// real (unscaled) frame time times the source's pitch, because the device plays in real time too: a pause of
-/// the game by time scale does not stretch a sound. Time advances at the start of each frame, before game
+/// real time (neither scaled nor clamped) times the source's pitch, because the device plays in real time too:
+/// neither a pause of the game by time scale nor a long stall stretches a sound. Time advances at the start of each frame, before game
 /// code runs, so a sound started in one frame has played one frame's worth by the next. A non-looping voice
 /// ends when its clip time reaches the clip's length.
 /// </summary>
@@ -18,10 +18,15 @@ public sealed class AudioSystem : EngineSystem
     readonly HashSet<AudioClip> loadedClips = new();
     IAudioBackend backend = new HeadlessAudioBackend();
     int nextId = 1;
+    double lastRealTime;
     float masterVolume = 1f;
     bool masterMute;
 
-    AudioSystem(Engine engine) => this.engine = engine;
+    AudioSystem(Engine engine)
+    {
+        this.engine = engine;
+        lastRealTime = engine.Clock.RealTime;
+    }
 
     /// <summary>The audio system of an engine, added on first use.</summary>
     public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem(engine));
@@ -96,10 +101,19 @@ public sealed class AudioSystem : EngineSystem
         v.Loop = !oneShot && source.Loop;
         v.SentVolume = VolumeOf(v);
         v.SentPitch = source.EffectivePitch;
+        // The backend first: if it fails, nothing is left half-registered.
+        EnsureLoaded(clip);
+        try { backend.Play(v.Id, clip, 0f, v.SentVolume, v.SentPitch, v.Loop); }
+        catch
+        {
+            v.Index = -1;
+            v.Source = null!;
+            v.Clip = null!;
+            pool.Push(v);
+            throw;
+        }
         v.Index = voices.Count;
         voices.Add(v);
-        EnsureLoaded(clip);
-        backend.Play(v.Id, clip, 0f, v.SentVolume, v.SentPitch, v.Loop);
         return v;
     }
 
@@ -167,7 +181,9 @@ public sealed class AudioSystem : EngineSystem
 
     void EnsureLoaded(AudioClip clip)
     {
-        if (loadedClips.Add(clip)) backend.LoadClip(clip);
+        if (loadedClips.Contains(clip)) return;
+        backend.LoadClip(clip);
+        loadedClips.Add(clip);
     }
 
     internal static float Clamp01(float x) => x > 0f ? (x < 1f ? x : 1f) : 0f;
@@ -176,7 +192,9 @@ public sealed class AudioSystem : EngineSystem
 
     public override void Input()
     {
-        double dt = engine.Clock.UnscaledDeltaTime;
+        double now = engine.Clock.RealTime;
+        double dt = now - lastRealTime;
+        lastRealTime = now;
         // Backwards, so that a voice ending (moving the last one into its slot) never skips another.
         for (int i = voices.Count - 1; i >= 0; i--)
         {

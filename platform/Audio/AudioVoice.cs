@@ -10,5 +10,5 @@ internal sealed class AudioVoice
     public float Scale;
     public bool OneShot, Paused, Loop;
     public float SentVolume, SentPitch;
-    public int Index;
+    public int Index = -1;
 }

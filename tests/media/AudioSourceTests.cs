@@ -66,6 +66,47 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void ALongStallDoesNotStretchASound()
+    {
+        var s = Source("Long");
+        s.Play();
+        host.FrameSeconds = 1.5;
+        host.Step();
+        Assert.Equal(1.5, s.Time, 3);
+        host.Step();
+        Assert.False(s.IsPlaying);
+    }
+
+    sealed class FailingBackend : IAudioBackend
+    {
+        public void LoadClip(AudioClip clip) { }
+        public void Play(int voice, AudioClip clip, float startAt, float volume, float pitch, bool loop) => throw new IOException("device lost");
+        public void Stop(int voice) => throw new InvalidOperationException("never played");
+        public void Pause(int voice) { }
+        public void Resume(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public void SetPitch(int voice, float pitch) { }
+        public void SetLoop(int voice, bool loop) { }
+        public void Update() { }
+        public void Shutdown() { }
+    }
+
+    [Fact]
+    public void ABackendThatCannotPlayLeavesNothingHalfStarted()
+    {
+        var audio = AudioSystem.Of(host.Engine);
+        audio.Backend = new FailingBackend();
+        var s = Source("Half");
+
+        Assert.Throws<IOException>(() => s.Play());
+        Assert.Throws<IOException>(() => s.PlayOneShot(Clip("Quarter")));
+
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, audio.VoiceCount);
+        host.Step(60);
+    }
+
+    [Fact]
     public void ALoopWrapsUntilLoopingIsSwitchedOffThenEndsAfterItsPass()
     {
         var s = Source("Quarter", loop: true);
