@@ -4,7 +4,7 @@ namespace Quietfoot.Engine;
 /// Keeps every playing sound's clock and drives the <see cref="IAudioBackend"/>. Clip time runs on the engine's
 /// real time (neither scaled nor clamped) times the source's pitch, because the device plays in real time too:
 /// neither a pause of the game by time scale nor a long stall stretches a sound. Time advances at the start of each frame, before game
-/// code runs, so a sound started in one frame has played one frame's worth by the next. A non-looping voice
+/// code runs, so a sound started in one frame (in any of its phases) has played one frame's worth by the next. A non-looping voice
 /// ends when its clip time reaches the clip's length.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
@@ -98,6 +98,7 @@ public sealed class AudioSystem : EngineSystem
         v.Scale = scale;
         v.OneShot = oneShot;
         v.Paused = false;
+        v.StartFrame = engine.Clock.FrameCount;
         v.Loop = !oneShot && source.Loop;
         v.SentVolume = VolumeOf(v);
         v.SentPitch = source.EffectivePitch;
@@ -195,12 +196,13 @@ public sealed class AudioSystem : EngineSystem
         double now = engine.Clock.RealTime;
         double dt = now - lastRealTime;
         lastRealTime = now;
+        int frame = engine.Clock.FrameCount;
         // Backwards, so that a voice ending (moving the last one into its slot) never skips another.
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             if (i >= voices.Count) continue;
             var v = voices[i];
-            if (v.Paused) continue;
+            if (v.Paused || v.StartFrame == frame) continue;
             v.Time += dt * v.SentPitch;
             double length = v.Clip.Length;
             if (v.Time + EndTolerance < length) continue;

@@ -11,4 +11,5 @@ internal sealed class AudioVoice
     public bool OneShot, Paused, Loop;
     public float SentVolume, SentPitch;
     public int Index = -1;
+    public int StartFrame;
 }

@@ -65,6 +65,29 @@ public class AudioSourceTests : IDisposable
         Assert.Equal(0, AudioSystem.Of(host.Engine).VoiceCount);
     }
 
+    public class PlaysInPhysicsTick : Component
+    {
+        public AudioSource? Target;
+        protected internal override void FixedUpdate()
+        {
+            if (Target != null && !Target.IsPlaying) Target.Play();
+        }
+    }
+
+    [Fact]
+    public void ASoundStartedInAPhysicsTickStartsCountingNextFrame()
+    {
+        var s = Source("Half");
+        host.FrameSeconds = 0.02;
+        s.Node.AddComponent<PlaysInPhysicsTick>().Target = s;
+
+        host.Step();
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0f, s.Time);
+        host.Step();
+        Assert.Equal(0.02, s.Time, 4);
+    }
+
     [Fact]
     public void ALongStallDoesNotStretchASound()
     {
