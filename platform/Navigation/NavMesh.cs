@@ -1,0 +1,39 @@
+namespace Quietfoot.Engine;
+
+/// <summary>
+/// The engine's navigation: the walkable grid of the level being played. A level bakes it when it is created;
+/// the grid goes with the level node that owns it, so a reloaded scene never walks on the old level's grid.
+/// </summary>
+public sealed class NavMesh : EngineSystem
+{
+    /// <summary>The current grid; null before a level has been baked.</summary>
+    public NavGrid? Grid { get; private set; }
+
+    /// <summary>The node whose destruction drops the grid, if any.</summary>
+    public Node? Owner { get; private set; }
+
+    /// <summary>The navigation of an engine, created on first use.</summary>
+    public static NavMesh Of(Engine engine) => engine.GetSystem<NavMesh>() ?? engine.AddSystem(new NavMesh());
+
+    /// <summary>The navigation of the running engine.</summary>
+    public static NavMesh Current => Of(Engine.Current);
+
+    public void SetGrid(NavGrid? grid, Node? owner = null)
+    {
+        Grid = grid;
+        Owner = grid == null ? null : owner;
+    }
+
+    /// <summary>Bakes a grid from obstacles and makes it current.</summary>
+    public NavGrid Bake(ReadOnlySpan<NavObstacle> obstacles, NavBakeSettings? settings = null, Node? owner = null)
+    {
+        var grid = NavGrid.Bake(obstacles, settings);
+        SetGrid(grid, owner);
+        return grid;
+    }
+
+    public override void EndOfFrame()
+    {
+        if (Owner is { IsDestroyed: true }) SetGrid(null);
+    }
+}

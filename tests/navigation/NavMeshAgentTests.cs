@@ -1,0 +1,241 @@
+using System.Numerics;
+using Quietfoot.Engine;
+
+namespace Quietfoot.Navigation.Tests;
+
+public class NavMeshAgentTests
+{
+    const float Cell = 0.25f, Radius = 0.5f;
+
+    static AgentLevel WallLevel() => new(new[] { Levels.Wall(-0.25f, -3f, 0.25f, 3f) }, Levels.Square(8, Cell, Radius));
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void Agent_walks_round_the_wall_and_stops_at_its_stopping_distance(float stopping)
+    {
+        using var level = WallLevel();
+        var agent = level.Agent(new Vector3(-4, 0.3f, 0), a => { a.Speed = 4f; a.StoppingDistance = stopping; });
+        var target = new Vector3(4, 0, 0.5f);
+        level.Host.Step();
+        Assert.True(agent.SetDestination(target));
+        float before = agent.RemainingDistance;
+
+        float closest = float.MaxValue;
+        bool moved = level.Host.StepUntil(() => agent.RemainingDistance <= stopping + 1e-3f, 10, () =>
+        {
+            float now = agent.RemainingDistance;
+            Assert.True(now <= before + 1e-4f, $"remaining distance grew from {before} to {now}");
+            before = now;
+            foreach (var o in level.Obstacles) closest = MathF.Min(closest, Levels.Distance(o, agent.Transform.Position));
+        });
+        level.Host.Step(30);
+
+        Assert.True(moved, $"agent did not arrive; {agent.RemainingDistance} left at {agent.Transform.Position}");
+        Assert.InRange(closest, Radius - Cell, float.MaxValue);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.InRange(agent.RemainingDistance, stopping - 0.02f, stopping + 0.02f);
+        Assert.InRange(Levels.Flat(agent.Transform.Position, target), stopping - 0.02f, stopping + 0.02f);
+        Assert.Equal(0.3f, agent.Transform.Position.Y);
+        Assert.True(agent.IsArrivedAt(target));
+    }
+
+    [Fact]
+    public void Agent_speeds_up_turns_and_brakes_at_its_own_rates()
+    {
+        using var level = new AgentLevel(Array.Empty<NavObstacle>(), Levels.Square(30));
+        var agent = level.Agent(Vector3.Zero, a => { a.Speed = 3f; a.Acceleration = 4f; a.AngularSpeed = 90f; });
+        level.Host.Step();
+        agent.SetDestination(new Vector3(20, 0, 0));
+
+        level.Host.Step();
+        Assert.Equal(4f / 60f, agent.Velocity.Length(), 3);
+        Assert.Equal(Vector3.UnitX, Vector3.Normalize(agent.Velocity));
+        level.Host.Step(29);
+        Assert.Equal(45f, AgentLevel.Yaw(agent.Node), 0.5f);
+        level.Host.Step(60);
+        Assert.Equal(90f, AgentLevel.Yaw(agent.Node), 0.5f);
+        Assert.Equal(3f, agent.Velocity.Length(), 3);
+
+        // Braking: at half a unit from the end it goes no faster than a steady stop allows.
+        level.Host.StepUntil(() => agent.RemainingDistance < 0.5f);
+        Assert.InRange(agent.Velocity.Length(), 0.5f, MathF.Sqrt(2f * 4f * 0.5f) + 0.1f);
+        level.Host.StepUntil(() => agent.Velocity == Vector3.Zero);
+        Assert.Equal(20f, agent.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void Retargeting_inside_the_same_cell_keeps_the_route()
+    {
+        using var level = WallLevel();
+        var agent = level.Agent(new Vector3(-4, 0, 0));
+        level.Host.Step();
+        var target = new Vector3(4.1f, 0, 0.1f);
+
+        agent.SetDestination(target);
+        Assert.Equal(1, level.Grid.SearchCount);
+        var firstCorner = agent.Path[1];
+
+        var nudged = target + new Vector3(0.1f, 0, 0.1f);
+        Assert.True(agent.SetDestination(nudged));
+        Assert.Equal(1, level.Grid.SearchCount);
+        Assert.Equal(nudged, agent.Path.End);
+        Assert.Equal(firstCorner, agent.Path[1]);
+
+        agent.SetDestination(target + new Vector3(0, 0, Cell * 2));
+        Assert.Equal(2, level.Grid.SearchCount);
+    }
+
+    [Fact]
+    public void Chasing_a_moving_target_searches_only_when_it_enters_a_new_cell()
+    {
+        using var level = WallLevel();
+        var agent = level.Agent(new Vector3(-4, 0, 0), a => a.Speed = 2f);
+        level.Host.Step();
+        var target = new Vector3(4.01f, 0, -2f);
+        var cells = new HashSet<(int, int)>();
+
+        level.Host.Step(120, () =>
+        {
+            target.Z += 0.02f;
+            level.Grid.TryGetCell(target, out int x, out int z);
+            cells.Add((x, z));
+            agent.SetDestination(target);
+        });
+
+        Assert.InRange(level.Grid.SearchCount, 1, cells.Count);
+        Assert.Equal(target, agent.Path.End);
+        Assert.True(agent.RemainingDistance > 0f);
+    }
+
+    [Fact]
+    public void Unreachable_destination_walks_to_the_nearest_reachable_point()
+    {
+        using var level = new AgentLevel(Levels.Room(2, -1.5f, 6, 1.5f), Levels.Square(8, Cell, Radius));
+        var agent = level.Agent(new Vector3(-4, 0, 0));
+        level.Host.Step();
+
+        Assert.True(agent.SetDestination(new Vector3(4, 0, 0.5f)));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.True(level.Host.StepUntil(() => agent.HasPath && agent.RemainingDistance < 1e-3f));
+        Assert.InRange(Levels.Flat(agent.Transform.Position, new Vector3(4, 0, 2.1f)), 0f, Cell);
+        Assert.InRange(Levels.Flat(agent.Destination, agent.Transform.Position), 0f, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(2.0f, 0f, true)]    // exactly stopping distance + twice the radius
+    [InlineData(2.05f, 0f, false)]
+    [InlineData(1.5f, 1.5f, false)] // 2.12 away in 3D: not arrived
+    public void Arrived_means_within_the_stopping_distance_plus_twice_the_radius(float across, float up, bool arrived)
+    {
+        using var level = WallLevel();
+        var agent = level.Agent(new Vector3(-4, 0, 0), a => { a.StoppingDistance = 1f; a.Radius = 0.5f; });
+        var point = new Vector3(-4 + across, up, 0);
+
+        Assert.Equal(arrived, agent.IsArrivedAt(point));
+        Assert.Equal(across <= 2.0f, agent.IsArrivedAtFlat(point));
+    }
+
+    [Fact]
+    public void A_stopped_agent_keeps_its_path_and_goes_on_when_released()
+    {
+        using var level = WallLevel();
+        var agent = level.Agent(new Vector3(-4, 0, 0));
+        level.Host.Step();
+        agent.SetDestination(new Vector3(4, 0, 0));
+        level.Host.Step(10);
+        var held = agent.Transform.Position;
+        float left = agent.RemainingDistance;
+
+        agent.IsStopped = true;
+        level.Host.Step(30);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.True(agent.HasPath);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+
+        agent.IsStopped = false;
+        level.Host.Step(10);
+        Assert.True(agent.RemainingDistance < left);
+    }
+
+    [Theory]
+    [InlineData(-5f, 0f, true)]
+    [InlineData(0f, 0f, false)] // inside the wall
+    public void Warp_moves_at_once_drops_the_path_and_says_whether_the_spot_is_walkable(float x, float z, bool walkable)
+    {
+        using var level = WallLevel();
+        var agent = level.Agent(new Vector3(-4, 0, 2));
+        level.Host.Step();
+        agent.SetDestination(new Vector3(4, 0, 0));
+
+        Assert.Equal(walkable, agent.Warp(new Vector3(x, 0, z)));
+        level.Host.Step(10);
+        Assert.Equal(new Vector3(x, 0, z), agent.Transform.Position);
+        Assert.False(agent.HasPath);
+    }
+
+    [Fact]
+    public void Without_a_grid_the_agent_refuses_destinations_and_says_why_once()
+    {
+        using var level = WallLevel();
+        var agent = level.Agent(new Vector3(-4, 0, 0));
+        level.Host.Step();
+        agent.SetDestination(new Vector3(4, 0, 0));
+        level.Level.Destroy();
+        level.Host.Step();
+        Assert.Null(NavMesh.Of(level.Host.Engine).Grid);
+
+        using var log = Log.Capture();
+        var loose = level.Host.Engine.CreateNode("Loose").AddComponent<NavMeshAgent>();
+        Assert.False(loose.SetDestination(new Vector3(1, 0, 1)));
+        Assert.False(loose.SetDestination(new Vector3(2, 0, 1)));
+        level.Host.Step(5);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("no walkable grid"));
+        Assert.Equal(Vector3.Zero, loose.Transform.Position);
+    }
+
+    [Fact]
+    public void A_new_bake_replans_paths_on_the_new_grid()
+    {
+        using var level = new AgentLevel(Array.Empty<NavObstacle>(), Levels.Square(8, Cell, Radius));
+        var agent = level.Agent(new Vector3(-4, 0, 0));
+        level.Host.Step();
+        agent.SetDestination(new Vector3(4, 0, 0));
+        Assert.Equal(2, agent.Path.Count);
+
+        var wall = new[] { Levels.Wall(-0.25f, -3f, 0.25f, 3f) };
+        NavMesh.Of(level.Host.Engine).Bake(wall, Levels.Square(8, Cell, Radius), level.Level);
+        level.Host.Step();
+
+        Assert.True(agent.Path.Count > 2);
+        Assert.InRange(Levels.Clearance(agent.Path, wall), Radius - Cell, float.MaxValue);
+    }
+
+    sealed class RecordingMover : Component, IKinematicMover
+    {
+        public int Moves;
+
+        public void MoveTo(Vector3 position, Quaternion rotation)
+        {
+            Moves++;
+            Transform.SetPositionAndRotation(position, rotation);
+        }
+    }
+
+    [Fact]
+    public void An_agent_on_a_node_with_a_kinematic_mover_moves_through_it()
+    {
+        using var level = WallLevel();
+        var node = level.Host.Engine.CreateNode("Guard", level.Level);
+        node.Transform.Position = new Vector3(-4, 0, 0);
+        var mover = node.AddComponent<RecordingMover>();
+        var agent = node.AddComponent<NavMeshAgent>();
+        level.Host.Step();
+
+        agent.SetDestination(new Vector3(-2, 0, 0));
+        level.Host.Step(20);
+
+        Assert.Equal(20, mover.Moves);
+        Assert.True(node.Transform.Position.X > -4f);
+    }
+}
