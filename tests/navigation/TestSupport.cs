@@ -15,6 +15,14 @@ public sealed class TempContent : IDisposable
 
     public string Root { get; }
 
+    public TempContent Write(string resourcePath, string text)
+    {
+        var file = Path.Combine(Root, resourcePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+        return this;
+    }
+
     public HeadlessHost Host() => new(Root);
 
     public void Dispose()
