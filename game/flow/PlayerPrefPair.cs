@@ -11,6 +11,4 @@ public struct PlayerPrefPair
         Key = key;
         Value = value;
     }
-
-    public override readonly string ToString() => $"{Key}={Value}";
 }
