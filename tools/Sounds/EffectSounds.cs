@@ -43,7 +43,7 @@ public static class EffectSounds
             double at = foot * StepLoopSeconds / 2 + (foot == 1 ? noise.Range(-0.004f, 0.004f) : 0);
             float gain = noise.Range(0.85f, 1f) * (foot == 1 ? 0.9f : 1f);
             b.Mix(Step(noise, weight, noise.Range(0.85f, 1.15f)), at, gain);
-            if (clink) b.Mix(Clink(noise), at + 0.045, 0.22f);
+            if (clink) b.Mix(Clink(noise), at + 0.045, 0.5f);
         }
         b.Normalize(0.55f);
         return b;
@@ -60,13 +60,13 @@ public static class EffectSounds
         for (int i = 0; i < s.Length; i++)
         {
             double t = (double)i / Rate;
-            float body = thump.Sine(55 + 60 * Math.Exp(-t / 0.015)) * Env.Percussive(t, 0.002, 0.03 * weight);
+            float body = thump.Sine(85 + 90 * Math.Exp(-t / 0.015)) * Env.Percussive(t, 0.002, 0.03 * weight);
             heel.Process(noise.Next(), (float)(700 + 900 * Math.Exp(-t / 0.02)) * brightness, 0.8f);
             float scuff = heel.Band * Env.Percussive(t, 0.003, 0.028);
             double tt = t - 0.035;
             toe.Process(noise.Next(), 1400 * brightness, 0.9f);
             float toeScuff = toe.Band * Env.Percussive(tt, 0.002, 0.018) * 0.45f;
-            s[i] = soft.LowPass(body * 0.9f * weight + (scuff + toeScuff) * 1.6f, 3500f);
+            s[i] = soft.LowPass(body * 0.45f * weight + (scuff + toeScuff) * 3f, 3500f);
         }
         return s;
     }
@@ -105,11 +105,11 @@ public static class EffectSounds
         for (int i = 0; i < b.Samples.Length; i++)
         {
             double t = (double)i / Rate;
-            cloud.Process(noise.Next(), (float)(180 + 2400 * Math.Exp(-t / 0.09)), 0.7f);
+            cloud.Process(noise.Next(), (float)(320 + 2600 * Math.Exp(-t / 0.12)), 0.7f);
             float burst = cloud.Low * (Env.Percussive(t, 0.006, 0.2) + 0.2f * Env.Percussive(t, 0.006, 0.5));
             whoosh.Process(noise.Next(), (float)(380 + 600 * Math.Exp(-t / 0.2)), 1.2f);
             float puff = whoosh.Band * Env.Swell(t, 0.02, 0, 0.45) * 0.35f;
-            float low = thump.Sine(38 + 50 * Math.Exp(-t / 0.04)) * Env.Percussive(t, 0.004, 0.09) * 0.7f;
+            float low = thump.Sine(60 + 70 * Math.Exp(-t / 0.04)) * Env.Percussive(t, 0.004, 0.08) * 0.3f;
             b.Samples[i] = burst * 1.2f + puff + low;
         }
         b.FadeEdges(0, 0.05);

@@ -42,11 +42,11 @@ public static class MusicLoop
                 double at = barStart + beat * Beat;
                 if (beat % 2 == 0) b.Mix(Kick(), at, 0.55f);
                 else b.Mix(Snap(noise), at, 0.16f);
-                b.Mix(Hat(noise), at + Beat / 2, 0.09f);
-                if (beat == 3) b.Mix(Hat(noise), at + Beat * 0.75, 0.045f);
+                b.Mix(Hat(noise), at + Beat / 2, 0.18f);
+                if (beat == 3) b.Mix(Hat(noise), at + Beat * 0.75, 0.09f);
             }
         }
-        foreach (var (beat, note) in Line) b.Mix(Pluck(Pitch.Hz(note)), beat * Beat, 0.2f);
+        foreach (var (beat, note) in Line) b.Mix(Pluck(Pitch.Hz(note)), beat * Beat, 0.3f);
         b.Normalize(0.6f);
         return b;
     }
@@ -103,8 +103,12 @@ public static class MusicLoop
 
     static float[] Hat(Noise noise)
     {
-        OnePole a = new(Rate), c = new(Rate);
-        return Render(0.06, t => c.HighPass(a.HighPass(noise.Next(), 6000f), 6000f) * Env.Percussive(t, 0.0005, 0.015));
+        var hp = new Svf(Rate);
+        return Render(0.06, t =>
+        {
+            hp.Process(noise.Next(), 7000f, 0.8f);
+            return hp.High * Env.Percussive(t, 0.0005, 0.018);
+        });
     }
 
     static float[] Pluck(double hz)
