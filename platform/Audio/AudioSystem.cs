@@ -3,9 +3,9 @@ namespace Quietfoot.Engine;
 /// <summary>
 /// Keeps every playing sound's clock and drives the <see cref="IAudioBackend"/>. Clip time runs on the engine's
 /// real time (neither scaled nor clamped) times the source's pitch, because the device plays in real time too:
-/// neither a pause of the game by time scale nor a long stall stretches a sound. Time advances at the start of each frame, before game
-/// code runs, so a sound started in one frame (in any of its phases) has played one frame's worth by the next. A non-looping voice
-/// ends when its clip time reaches the clip's length.
+/// neither a pause of the game by time scale nor a long stall stretches a sound. Time advances once a frame,
+/// after the physics ticks and before the frame ticks; a sound started during a frame starts counting from the
+/// next one. A non-looping voice ends when its clip time reaches the clip's length.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
