@@ -219,6 +219,7 @@ public sealed class NavGrid
         }
         path.Grid = this;
         path.TargetCell = ClampedCell(to);
+        path.SearchedTarget = to;
         path.Add(start);
 
         int r = region[s];

@@ -108,18 +108,7 @@ public class NavMeshAgent : Component
         requested = target;
         hasRequest = true;
 
-        if (path.Grid == grid && path.Count >= 2 && grid.ClampedCell(target) == path.TargetCell)
-        {
-            // The target is still in the cell searched for: the route is the same, only its last leg moves.
-            if (path.Status == NavPathStatus.Partial) return true;
-            var end = new Vector3(target.X, path.End.Y, target.Z);
-            if (grid.IsWalkable(end) && grid.HasLineOfSight(path[path.Count - 2], end))
-            {
-                path.SetEnd(end);
-                if (nextCorner >= path.Count) nextCorner = path.Count - 1;
-                return true;
-            }
-        }
+        if (path.Grid == grid && path.Count >= 2 && Follow(grid, target)) return true;
         return Plan(grid);
     }
 
@@ -209,6 +198,42 @@ public class NavMeshAgent : Component
             MoveNode(next);
         }
     }
+
+    /// <summary>
+    /// Re-targeting without a search, for a destination close to the one searched for (a guard chasing sets it
+    /// every frame): in the same cell, or within <see cref="FollowCells"/> cells of it when a straight walkable
+    /// leg reaches it, the route is kept and only its end moves, or, round a corner, a leg is added. A path
+    /// that has grown to <see cref="MaxFollowCorners"/> corners is searched afresh.
+    /// </summary>
+    bool Follow(NavGrid grid, Vector3 target)
+    {
+        int cell = grid.ClampedCell(target);
+        if (path.Status == NavPathStatus.Partial) return cell == path.TargetCell;
+        if (cell != path.TargetCell &&
+            (NavPath.FlatDistance(target, path.SearchedTarget) > FollowCells * grid.CellSize || path.Count >= MaxFollowCorners))
+            return false;
+
+        var end = new Vector3(target.X, path.End.Y, target.Z);
+        if (end == path.End) return true;
+        var pos = Transform.Position;
+        // The agent walks to each corner from the one before it, or from where it stands for the next one.
+        var from = nextCorner >= path.Count - 1 ? pos : path[path.Count - 2];
+        if (grid.HasLineOfSight(from, end))
+        {
+            path.SetEnd(end);
+            if (nextCorner >= path.Count) nextCorner = path.Count - 1;
+            return true;
+        }
+        from = nextCorner >= path.Count ? pos : path.End;
+        if (path.Count < MaxFollowCorners && grid.HasLineOfSight(from, end))
+        {
+            path.Add(end);
+            return true;
+        }
+        return false;
+    }
+
+    const int FollowCells = 4, MaxFollowCorners = 32;
 
     bool Plan(NavGrid grid)
     {

@@ -20,7 +20,7 @@ public enum NavPathStatus
 /// </summary>
 public sealed class NavPath
 {
-    Vector3[] corners = new Vector3[16];
+    Vector3[] corners = new Vector3[32];
 
     public int Count { get; private set; }
     public NavPathStatus Status { get; internal set; }
@@ -42,6 +42,9 @@ public sealed class NavPath
     /// <summary>The grid the path was found on and the cell of the destination asked for (before any partial end).</summary>
     internal NavGrid? Grid { get; set; }
     internal int TargetCell { get; set; } = -1;
+
+    /// <summary>The destination the path was searched for; later re-targets move the end without a search.</summary>
+    internal Vector3 SearchedTarget { get; set; }
 
     internal void Clear()
     {

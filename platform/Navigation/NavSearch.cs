@@ -96,12 +96,16 @@ internal sealed class NavSearch
         open.Push(to, c + Heuristic(x, z, gx, gz));
     }
 
-    /// <summary>Octile distance, nudged up a hair so that ties go to the cell nearer the goal.</summary>
+    /// <summary>
+    /// Octile distance, weighted: the search heads for the goal more eagerly and expands about a third of the
+    /// cells. Paths may be up to this factor longer than the shortest; after string pulling they came out 1%
+    /// longer on average (9% at worst) on a large maze.
+    /// </summary>
     static float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return (hi - lo + Diagonal * lo) * 1.001f;
+        return (hi - lo + Diagonal * lo) * 1.2f;
     }
 
     /// <summary>

@@ -64,26 +64,28 @@ public class NavMeshAgentTests
         Assert.Equal(20f, agent.Transform.Position.X, 3);
     }
 
-    [Fact]
-    public void Retargeting_inside_the_same_cell_keeps_the_route()
+    [Theory]
+    [InlineData(0.1f, 0.1f, false)] // same cell: only the end moves
+    [InlineData(0f, 0.5f, false)]   // two cells on, in plain view of the last corner
+    [InlineData(0f, 2.5f, true)]    // ten cells on: found again
+    [InlineData(-8.1f, 0f, true)]   // back on the agent's side of the wall
+    public void Retargeting_near_the_searched_destination_keeps_the_route(float dx, float dz, bool replans)
     {
         using var level = WallLevel();
         var agent = level.Agent(new Vector3(-4, 0, 0));
         level.Host.Step();
         var target = new Vector3(4.1f, 0, 0.1f);
-
         agent.SetDestination(target);
         Assert.Equal(1, level.Grid.SearchCount);
         var firstCorner = agent.Path[1];
 
-        var nudged = target + new Vector3(0.1f, 0, 0.1f);
-        Assert.True(agent.SetDestination(nudged));
-        Assert.Equal(1, level.Grid.SearchCount);
-        Assert.Equal(nudged, agent.Path.End);
-        Assert.Equal(firstCorner, agent.Path[1]);
+        var moved = target + new Vector3(dx, 0, dz);
+        Assert.True(agent.SetDestination(moved));
 
-        agent.SetDestination(target + new Vector3(0, 0, Cell * 2));
-        Assert.Equal(2, level.Grid.SearchCount);
+        Assert.Equal(replans ? 2 : 1, level.Grid.QueryCount);
+        Assert.Equal(moved, agent.Path.End);
+        if (!replans) Assert.Equal(firstCorner, agent.Path[1]);
+        Assert.InRange(Levels.Clearance(agent.Path, level.Obstacles), Radius - Cell, float.MaxValue);
     }
 
     [Fact]
@@ -101,6 +103,7 @@ public class NavMeshAgentTests
             level.Grid.TryGetCell(target, out int x, out int z);
             cells.Add((x, z));
             agent.SetDestination(target);
+            Assert.InRange(Levels.Clearance(agent.Path, level.Obstacles), Radius - Cell, float.MaxValue);
         });
 
         Assert.InRange(level.Grid.SearchCount, 1, cells.Count);
