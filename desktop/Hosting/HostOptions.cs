@@ -1,0 +1,38 @@
+namespace Quietfoot.Desktop;
+
+/// <summary>What the command line asked the desktop host for.</summary>
+public sealed record HostOptions
+{
+    public bool Help { get; init; }
+    public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
+
+    /// <summary>Stored as the player's level ("CurLevel") before the first scene loads.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The system language the game sees ("en", "zh-CN", "ja").</summary>
+    public string? Language { get; init; }
+
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool FullScreen { get; init; }
+    public bool Mute { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written from the last frame before quitting.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>No window: the same loop on a virtual clock.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>A template loaded as the scene instead of the game's first scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Frame cap; null takes the engine's target frame rate, 0 runs as fast as possible.</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>Print frame time and allocation figures when quitting.</summary>
+    public bool Stats { get; init; }
+}

@@ -1,0 +1,399 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Quietfoot.Engine;
+using static Raylib_cs.Raylib;
+using GameEngine = Quietfoot.Engine.Engine;
+using Rl = Raylib_cs;
+
+namespace Quietfoot.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame: the sun's shadow map, then every enabled camera by depth (its culling mask, clear flags,
+/// viewport, target texture and image effects), then the overlays. Nothing is allocated per frame once the
+/// lists have grown to the scene.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int ShadowSize = 2048;
+
+    struct DrawItem
+    {
+        public Renderer Renderer;
+        public Material Material;
+    }
+
+    readonly GpuResources gpu = new();
+    readonly Rl.Shader surface, depth, copy, cameraEffect;
+    readonly SurfaceLocations locs;
+    readonly int bgColorLoc;
+    Rl.Material surfaceMaterial, depthMaterial;
+    readonly Rl.RenderTexture2D shadowMap;
+    readonly Rl.RenderTexture2D[] effectTargets = new Rl.RenderTexture2D[2];
+    readonly List<Camera> cameras = new();
+    readonly List<ImageEffect> effects = new();
+    DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
+    float[] transparentKeys = new float[64];
+    int opaqueCount, transparentCount;
+    Matrix4x4 lightViewProjection;
+    bool shadowsReady;
+    Vector3 sunDirection;
+    Vector3 sunColor, ambient;
+    float shadowStrength;
+
+    public SceneRenderer()
+    {
+        surface = LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
+        depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        copy = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.CopyFragment);
+        cameraEffect = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.CameraEffectFragment);
+        if (!IsShaderValid(surface) || !IsShaderValid(depth) || !IsShaderValid(copy) || !IsShaderValid(cameraEffect))
+            throw new InvalidOperationException("the desktop shaders did not compile; see the log above");
+        locs = new SurfaceLocations(surface);
+        bgColorLoc = GetShaderLocation(cameraEffect, "uBGColor");
+        surfaceMaterial = LoadMaterialDefault();
+        surfaceMaterial.Shader = surface;
+        depthMaterial = LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        shadowMap = LoadRenderTexture(ShadowSize, ShadowSize);
+        SetTextureFilter(shadowMap.Texture, Rl.TextureFilter.Point);
+        SetTextureWrap(shadowMap.Texture, Rl.TextureWrap.Clamp);
+    }
+
+    /// <summary>Drawn after the cameras, in order: the interface.</summary>
+    public List<IOverlayDrawer> Overlays { get; } = new();
+
+    /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(GameEngine engine, int width, int height)
+    {
+        DrawCalls = 0;
+        var world = RenderWorld.Of(engine);
+        world.CamerasByDepth(cameras);
+        PrepareSun(world);
+        RenderShadows(world, world.MainCamera);
+
+        if (cameras.Count == 0) ClearBackground(Rl.Color.Black);
+        foreach (var cam in cameras) DrawCamera(world, cam, width, height);
+
+        for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(width, height);
+    }
+
+    // ---- light and shadows -----------------------------------------------------------------------------------
+
+    void PrepareSun(RenderWorld world)
+    {
+        var sun = world.Sun;
+        if (sun != null)
+        {
+            sunDirection = Vector3.Normalize(sun.Transform.Forward);
+            sunColor = Rgb(sun.Color) * sun.Intensity;
+            ambient = Rgb(sun.AmbientColor);
+            shadowStrength = sun.Shadows == LightShadows.None ? 0f : Math.Clamp(sun.ShadowStrength, 0f, 1f);
+        }
+        else
+        {
+            // A scene without a light still reads: a soft sun from the front left, high up.
+            sunDirection = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(55, -35, 0)));
+            sunColor = new Vector3(0.85f);
+            ambient = new Vector3(0.45f, 0.47f, 0.52f);
+            shadowStrength = 0.6f;
+        }
+    }
+
+    void RenderShadows(RenderWorld world, Camera? main)
+    {
+        shadowsReady = false;
+        if (shadowStrength <= 0f || main == null) return;
+
+        // Cover what the main camera looks at: the ground around where its view meets y = 0.
+        var pos = main.Transform.Position;
+        var fwd = main.Transform.Forward;
+        float distance = fwd.Y < -0.1f ? Math.Clamp(-pos.Y / fwd.Y, 1f, 200f) : 15f;
+        var centre = pos + fwd * distance;
+        float half = main.Orthographic
+            ? main.OrthographicSize * main.Aspect * 1.25f
+            : distance * MathF.Tan(main.FieldOfView * MathX.Deg2Rad / 2f) * main.Aspect * 1.35f;
+        half = Math.Clamp(half, 8f, 80f);
+        // Snap the centre to whole shadow texels so shadow edges do not crawl as the camera moves.
+        float texel = 2f * half / ShadowSize;
+        var up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightRot = MathX.LookRotation(sunDirection, up);
+        var inv = Quaternion.Inverse(lightRot);
+        var local = Vector3.Transform(centre, inv);
+        local.X = MathF.Round(local.X / texel) * texel;
+        local.Y = MathF.Round(local.Y / texel) * texel;
+        centre = Vector3.Transform(local, lightRot);
+        var lightPos = centre - sunDirection * 100f;
+        var view = GlMatrices.View(lightPos, lightRot);
+        var proj = GlMatrices.Orthographic(half, half, 1f, 200f);
+        lightViewProjection = view * proj;
+
+        BeginTextureMode(shadowMap);
+        ClearBackground(Rl.Color.White);
+        BeginMatrices(view, proj);
+        Rl.Rlgl.DisableBackfaceCulling();
+        var renderers = world.Renderers;
+        int mask = main.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || !r.CastShadows || (mask & (1 << r.RenderLayer)) == 0) continue;
+            var m = r.Material;
+            if (m == null || m.IsTransparent) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || !gpu.Mesh(mesh, out var drawable)) continue;
+            DrawMesh(drawable, depthMaterial, GlMatrices.ForRaylib(r.Transform.LocalToWorld));
+        }
+        Rl.Rlgl.EnableBackfaceCulling();
+        EndMatrices();
+        EndTextureMode();
+        shadowsReady = true;
+    }
+
+    // ---- cameras ---------------------------------------------------------------------------------------------
+
+    void DrawCamera(RenderWorld world, Camera cam, int width, int height)
+    {
+        effects.Clear();
+        cam.Node.GetComponents(effects);
+        for (int i = effects.Count - 1; i >= 0; i--)
+            if (!effects[i].IsActiveAndEnabled) effects.RemoveAt(i);
+
+        bool toTexture = cam.TargetTexture != null;
+        Rl.RenderTexture2D target = toTexture ? gpu.Target(cam.TargetTexture!) : default;
+        int tw = toTexture ? cam.TargetTexture!.Width : width, th = toTexture ? cam.TargetTexture!.Height : height;
+        var rect = cam.PixelRect;
+
+        if (effects.Count == 0)
+        {
+            if (toTexture) BeginTextureMode(target);
+            DrawView(world, cam, rect, th, clearAlpha: 255);
+            if (toTexture) EndTextureMode();
+            return;
+        }
+
+        // With image effects the camera draws into a picture of its own first; each effect then copies it on.
+        EnsureEffectTargets(tw, th);
+        BeginTextureMode(effectTargets[0]);
+        ClearBackground(new Rl.Color(0, 0, 0, 0));
+        DrawView(world, cam, rect, th, clearAlpha: 0);
+        EndTextureMode();
+        int src = 0;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            bool last = i == effects.Count - 1;
+            if (!last) BeginTextureMode(effectTargets[1 - src]);
+            else if (toTexture) BeginTextureMode(target);
+            ApplyEffect(effects[i], effectTargets[src].Texture, rect, tw, th);
+            if (!last || toTexture) EndTextureMode();
+            src = 1 - src;
+        }
+    }
+
+    void DrawView(RenderWorld world, Camera cam, Vector4 rect, int targetHeight, byte clearAlpha)
+    {
+        int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Z, h = (int)rect.W;
+        bool partial = x != 0 || y != 0 || w != Rl.Rlgl.GetFramebufferWidth() || h != targetHeight;
+        if (cam.ClearFlags != CameraClearFlags.Nothing)
+        {
+            if (partial) BeginScissorMode(x, y, w, h);
+            if (cam.ClearFlags == CameraClearFlags.SolidColor) ClearBackground(ToRl(cam.BackgroundColor, clearAlpha));
+            else ClearDepth();
+            if (partial) EndScissorMode();
+        }
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.Viewport(x, targetHeight - y - h, w, h);
+        var view = GlMatrices.View(cam);
+        BeginMatrices(view, GlMatrices.Projection(cam));
+        Collect(world, cam, view);
+
+        SetLightUniforms();
+        for (int i = 0; i < opaqueCount; i++) DrawSurface(opaque[i]);
+
+        if (transparentCount > 0)
+        {
+            Array.Sort(transparentKeys, transparent, 0, transparentCount);
+            Rl.Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparentCount; i++) DrawSurface(transparent[i]);
+            Rl.Rlgl.EnableDepthMask();
+        }
+        EndMatrices();
+        Rl.Rlgl.Viewport(0, 0, Rl.Rlgl.GetFramebufferWidth(), Rl.Rlgl.GetFramebufferHeight());
+        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(transparent, 0, transparentCount);
+    }
+
+    void Collect(RenderWorld world, Camera cam, Matrix4x4 view)
+    {
+        opaqueCount = transparentCount = 0;
+        var renderers = world.Renderers;
+        int mask = cam.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || (mask & (1 << r.RenderLayer)) == 0) continue;
+            var materials = r.Materials;
+            for (int k = 0; k < materials.Count; k++)
+            {
+                var m = materials[k];
+                if (m == null) continue;
+                var item = new DrawItem { Renderer = r, Material = m };
+                if (m.IsTransparent)
+                {
+                    if (transparentCount == transparent.Length)
+                    {
+                        Array.Resize(ref transparent, transparentCount * 2);
+                        Array.Resize(ref transparentKeys, transparentCount * 2);
+                    }
+                    // Far to near: GL view space looks along −Z, so the most negative z goes first.
+                    transparentKeys[transparentCount] = Vector3.Transform(r.Transform.Position, view).Z + m.RenderQueue * 1e-4f;
+                    transparent[transparentCount++] = item;
+                }
+                else
+                {
+                    if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaqueCount * 2);
+                    opaque[opaqueCount++] = item;
+                }
+            }
+        }
+    }
+
+    void DrawSurface(in DrawItem item)
+    {
+        var r = item.Renderer;
+        var m = item.Material;
+        var mesh = r.Mesh;
+        if (mesh == null || !gpu.Mesh(mesh, out var drawable)) return;
+
+        var look = SurfaceLook.Of(m);
+        SetVec4(locs.BaseColor, look.Base);
+        SetVec4(locs.BlendColor, look.BlendColor);
+        SetFloat(locs.Blend, look.Blend);
+        SetFloat(locs.Lit, look.Lit ? 1f : 0f);
+        SetFloat(locs.Opaque, m.IsTransparent ? 0f : 1f);
+        SetFloat(locs.Opacity, look.Opacity);
+        bool shadowed = shadowsReady && look.Lit && r.ReceiveShadows;
+        SetFloat(locs.ShadowOn, shadowed ? 1f : 0f);
+
+        surfaceMaterial.Maps[0].Texture = gpu.Texture(look.Texture);
+        surfaceMaterial.Maps[1].Texture = shadowed ? shadowMap.Texture : default;
+
+        var world = r.Transform.LocalToWorld;
+        // Mirrored nodes (a negative scale) turn their triangles round; so do transparent sheets seen from below.
+        bool cull = !m.IsTransparent && world.GetDeterminant() > 0;
+        if (!cull) Rl.Rlgl.DisableBackfaceCulling();
+        DrawMesh(drawable, surfaceMaterial, GlMatrices.ForRaylib(world));
+        if (!cull) Rl.Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    void SetLightUniforms()
+    {
+        SetShaderValue(surface, locs.LightDir, sunDirection, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(surface, locs.LightColor, sunColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(surface, locs.Ambient, ambient, Rl.ShaderUniformDataType.Vec3);
+        SetFloat(locs.ShadowStrength, shadowStrength);
+        SetFloat(locs.ShadowTexel, 1f / ShadowSize);
+        SetShaderValueMatrix(surface, locs.LightVP, GlMatrices.ForRaylib(lightViewProjection));
+    }
+
+    // ---- image effects ---------------------------------------------------------------------------------------
+
+    void EnsureEffectTargets(int w, int h)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var t = effectTargets[i];
+            if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) continue;
+            if (t.Id != 0) UnloadRenderTexture(t);
+            effectTargets[i] = LoadRenderTexture(w, h);
+        }
+    }
+
+    void ApplyEffect(ImageEffect effect, Rl.Texture2D source, Vector4 rect, int tw, int th)
+    {
+        var m = effect.Material;
+        var shader = copy;
+        if (m != null && m.Shader == "Cunstom/CameraEffect")
+        {
+            shader = cameraEffect;
+            var bg = m.TryGetColor("_BGColor", out var c) ? c : Engine.Color.Black;
+            SetShaderValue(cameraEffect, bgColorLoc, bg.ToVector4(), Rl.ShaderUniformDataType.Vec4);
+        }
+        else if (m != null && m.Shader != "Copy")
+            gpu.Report($"image effect shader '{m.Shader}' is not known on the desktop; the picture is copied unchanged");
+
+        BeginShaderMode(shader);
+        // Render textures are stored bottom-up: read them with a negative height.
+        var src = new Rl.Rectangle(rect.X, th - rect.Y - rect.W, rect.Z, -rect.W);
+        DrawTextureRec(source, src, new Vector2(rect.X, rect.Y), Rl.Color.White);
+        EndShaderMode();
+    }
+
+    // ---- plumbing --------------------------------------------------------------------------------------------
+
+    static void BeginMatrices(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MultMatrixf(GlMatrices.ForRaylib(projection));
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.MultMatrixf(GlMatrices.ForRaylib(view));
+        Rl.Rlgl.EnableDepthTest();
+    }
+
+    static void EndMatrices()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PopMatrix();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.DisableDepthTest();
+    }
+
+    [DllImport("libGL.so.1")]
+    static extern void glClear(uint mask);
+
+    static void ClearDepth()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        glClear(0x00000100); // GL_DEPTH_BUFFER_BIT
+    }
+
+    void SetVec4(int loc, Vector4 v) => SetShaderValue(surface, loc, v, Rl.ShaderUniformDataType.Vec4);
+    void SetFloat(int loc, float v) => SetShaderValue(surface, loc, v, Rl.ShaderUniformDataType.Float);
+
+    static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+
+    static Rl.Color ToRl(Engine.Color c, byte alpha) =>
+        new((byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), alpha);
+
+    public void Dispose()
+    {
+        gpu.Dispose();
+        foreach (var t in effectTargets)
+            if (t.Id != 0) UnloadRenderTexture(t);
+        UnloadRenderTexture(shadowMap);
+        // The materials' own default maps belong to raylib; only the shaders are ours.
+        UnloadShader(surface);
+        UnloadShader(depth);
+        UnloadShader(copy);
+        UnloadShader(cameraEffect);
+    }
+
+    sealed class SurfaceLocations(Rl.Shader s)
+    {
+        public readonly int BaseColor = GetShaderLocation(s, "uBaseColor"), BlendColor = GetShaderLocation(s, "uBlendColor"),
+            Blend = GetShaderLocation(s, "uBlend"), Lit = GetShaderLocation(s, "uLit"), Opaque = GetShaderLocation(s, "uOpaque"),
+            Opacity = GetShaderLocation(s, "uOpacity"), LightDir = GetShaderLocation(s, "uLightDir"),
+            LightColor = GetShaderLocation(s, "uLightColor"), Ambient = GetShaderLocation(s, "uAmbient"),
+            ShadowOn = GetShaderLocation(s, "uShadowOn"), ShadowStrength = GetShaderLocation(s, "uShadowStrength"),
+            ShadowTexel = GetShaderLocation(s, "uShadowTexel"), LightVP = GetShaderLocation(s, "uLightVP");
+    }
+}
