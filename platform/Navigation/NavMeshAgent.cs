@@ -93,8 +93,9 @@ public class NavMeshAgent : Component
     public bool IsArrivedAtFlat(Vector3 point) => NavPath.FlatDistance(Transform.Position, point) <= ArrivalDistance;
 
     /// <summary>
-    /// Asks for a path to <paramref name="target"/>; false when there is no walkable grid or the point is not a
-    /// number. An unreachable target still gives a path, to the reachable point nearest to it.
+    /// Asks for a path to <paramref name="target"/>. An unreachable target still gives a path, to the reachable
+    /// point nearest to it. False when the point is not a number, or when no walkable grid has been baked yet:
+    /// the agent then keeps the destination and sets off once a grid is there.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
@@ -103,10 +104,10 @@ public class NavMeshAgent : Component
             Log.Warning($"{this}: destination {target} is not a point; ignored");
             return false;
         }
-        var grid = CurrentGrid();
-        if (grid == null) return false;
         requested = target;
         hasRequest = true;
+        var grid = CurrentGrid();
+        if (grid == null) return false;
 
         if (path.Grid == grid && path.Count >= 2 && Follow(grid, target)) return true;
         return Plan(grid);
@@ -124,9 +125,14 @@ public class NavMeshAgent : Component
     /// <summary>Drops the path; the agent stands where it is.</summary>
     public void ResetPath()
     {
+        hasRequest = false;
+        DropPath();
+    }
+
+    void DropPath()
+    {
         path.Clear();
         nextCorner = 0;
-        hasRequest = false;
         Halt();
     }
 
@@ -140,12 +146,13 @@ public class NavMeshAgent : Component
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
-        if (hasRequest && path.Grid != NavMesh.Of(Engine).Grid)
+        var grid = NavMesh.Of(Engine).Grid;
+        if (hasRequest && path.Grid != grid)
         {
-            // The level was baked again (or left): find the way again on what is there now.
-            var grid = CurrentGrid(warn: false);
-            if (grid == null) ResetPath();
-            else Plan(grid);
+            // The level was baked (again) since the destination was set, or left: find the way on what is
+            // there now, or stand and keep the destination for when a grid comes.
+            if (grid != null) Plan(grid);
+            else DropPath();
         }
         if (isStopped || nextCorner >= path.Count)
         {

@@ -178,7 +178,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Without_a_grid_the_agent_refuses_destinations_and_says_why_once()
+    public void Without_a_grid_the_agent_stands_says_why_once_and_sets_off_when_a_grid_is_baked()
     {
         using var level = WallLevel();
         var agent = level.Agent(new Vector3(-4, 0, 0));
@@ -195,6 +195,11 @@ public class NavMeshAgentTests
         level.Host.Step(5);
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("no walkable grid"));
         Assert.Equal(Vector3.Zero, loose.Transform.Position);
+        Assert.False(agent.HasPath);
+
+        NavMesh.Of(level.Host.Engine).Bake(Array.Empty<NavObstacle>(), Levels.Square(8));
+        Assert.True(level.Host.StepUntil(() => loose.HasPath && loose.RemainingDistance < 1e-3f, 5));
+        Assert.Equal(new Vector3(2, 0, 1), loose.Transform.Position);
     }
 
     [Fact]
