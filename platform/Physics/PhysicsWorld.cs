@@ -1,0 +1,657 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Quietfoot.Engine;
+
+/// <summary>
+/// The engine's physics: a deterministic, single-threaded Jitter world stepped after the fixed ticks.
+/// Before each step bodies take up their nodes' poses (static and kinematic ones follow their nodes,
+/// a moved dynamic node is placed); after it dynamic bodies write their poses back to their nodes, trigger
+/// overlaps are found, and contact events are delivered. Changes to colliders and bodies are gathered and
+/// applied before the next step or query.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    /// <summary>A kinematic node that jumps farther than this in one step is placed, not swept.</summary>
+    public const float TeleportDistance = 2f;
+
+    readonly World world;
+    readonly ContactTracker contacts;
+    readonly List<BodyLink> links = new();
+    readonly List<Collider> dirtyColliders = new();
+    readonly List<Rigidbody> dirtyBodies = new();
+    readonly List<Collider> triggers = new();
+    readonly Dictionary<ulong, Collider> byShape = new();
+    readonly List<Collider> scratch = new();
+    readonly List<IDynamicTreeProxy> candidates = new();
+    float dampingStep = -1f;
+
+    PhysicsWorld(Engine engine)
+    {
+        Engine = engine;
+        Matrix = CollisionMatrix.Load(engine.Resources, engine.Layers);
+        world = new World { SolveMode = SolveMode.Deterministic };
+        world.BroadPhaseFilter = new PairFilter(Matrix);
+        contacts = new ContactTracker(engine);
+    }
+
+    /// <summary>The physics of an engine, created the first time it is asked for.</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.GetSystem<PhysicsWorld>() ?? engine.AddSystem(new PhysicsWorld(engine));
+
+    // After navigation and other seams that move nodes in the fixed step.
+    public override int Order => 100;
+
+    public Engine Engine { get; }
+    public CollisionMatrix Matrix { get; }
+
+    public Vector3 Gravity { get => world.Gravity.ToV(); set => world.Gravity = value.ToJ(); }
+
+    /// <summary>Steps taken so far.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>Bodies in the Jitter world (statics included).</summary>
+    public int BodyCount { get { Flush(); return links.Count; } }
+
+    /// <summary>Whether two colliders are in a reported solid contact.</summary>
+    public bool AreTouching(Collider a, Collider b) => contacts.IsTouching(a, b);
+
+    /// <summary>Whether two colliders are in a reported trigger overlap.</summary>
+    public bool AreOverlapping(Collider a, Collider b) => contacts.IsInside(a, b);
+
+    // ---- stepping ----------------------------------------------------------------------------------------
+
+    public override void FixedStep(float dt)
+    {
+        Flush();
+        if (dt != dampingStep)
+        {
+            dampingStep = dt;
+            foreach (var link in links)
+                if (link.Owner != null) ApplyDamping(link);
+        }
+        BeforeStep(dt);
+        world.Step(dt, false);
+        StepCount++;
+        AfterStep();
+        contacts.ResolveContacts();
+        FindTriggerOverlaps();
+        contacts.Dispatch();
+    }
+
+    public override void EndOfFrame()
+    {
+        // Exits of colliders removed this frame reach the other side without waiting for a step.
+        Flush();
+        contacts.Dispatch();
+    }
+
+    public override void Shutdown() => world.Dispose();
+
+    void BeforeStep(float dt)
+    {
+        for (int i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            var t = link.Node.Transform;
+            var body = link.Body;
+            var rb = link.Owner;
+            if (rb == null)
+            {
+                var p = t.Position;
+                var r = t.Rotation;
+                if (p != link.NodePosition || r != link.NodeRotation) PlaceStatic(link, link.Colliders[0]);
+                continue;
+            }
+            link.StepStart = body.Position;
+            link.NodeFollows = rb.HasMoveTarget || rb.HasMoveRotation;
+            var targetPos = rb.HasMoveTarget ? rb.MoveTarget : t.Position;
+            var targetRot = rb.HasMoveRotation ? rb.MoveRotationTarget : t.Rotation;
+            rb.HasMoveTarget = rb.HasMoveRotation = false;
+            if (rb.IsKinematic) SweepKinematic(body, targetPos, targetRot, dt);
+            else
+            {
+                if (targetPos != link.NodePosition) body.Position = targetPos.ToJ();
+                if (targetRot != link.NodeRotation) body.Orientation = targetRot.ToJ();
+            }
+        }
+    }
+
+    /// <summary>Gives a kinematic body the velocities that carry it to its target in one step, so that it
+    /// pushes dynamic bodies instead of jumping into them.</summary>
+    static void SweepKinematic(RigidBody body, Vector3 targetPos, Quaternion targetRot, float dt)
+    {
+        var delta = targetPos - body.Position.ToV();
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            body.Position = targetPos.ToJ();
+            body.Velocity = JVector.Zero;
+        }
+        else if (delta != Vector3.Zero) body.Velocity = (delta / dt).ToJ();
+        else if (body.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
+
+        var current = body.Orientation.ToQ();
+        if (targetRot == current || Quaternion.Dot(targetRot, current) is > 0.9999999f or < -0.9999999f)
+        {
+            if (body.AngularVelocity != JVector.Zero) body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        var turn = targetRot * Quaternion.Conjugate(current);
+        if (turn.W < 0) turn = -turn;
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
+        if (s < 1e-6f)
+        {
+            body.Orientation = targetRot.ToJ();
+            return;
+        }
+        var axis = new Vector3(turn.X, turn.Y, turn.Z) / s;
+        body.AngularVelocity = (axis * (angle / dt)).ToJ();
+    }
+
+    void AfterStep()
+    {
+        for (int i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (link.Owner == null) continue;
+            if (link.Owner.IsKinematic && !link.NodeFollows) continue;
+            var p = link.Body.Position.ToV();
+            var r = link.Body.Orientation.ToQ();
+            if (p == link.NodePosition && r == link.NodeRotation) continue;
+            var t = link.Node.Transform;
+            t.Position = p;
+            if (r != link.NodeRotation) t.Rotation = r;
+            // Keep what the node reports, so the next step does not mistake rounding for a move.
+            link.NodePosition = t.Position;
+            link.NodeRotation = t.Rotation;
+        }
+    }
+
+    // ---- triggers ----------------------------------------------------------------------------------------
+
+    void FindTriggerOverlaps()
+    {
+        var tree = world.DynamicTree;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            var box = trigger.Shape!.WorldBoundingBox;
+            candidates.Clear();
+            tree.Query(candidates, in box);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not IColliderShape s) continue;
+                var other = s.Collider;
+                // Two triggers are looked at once, from the older one.
+                if (other == trigger || (other.IsTrigger && other.Id < trigger.Id)) continue;
+                if (!Interacts(trigger, other) || !Overlaps(trigger, other)) continue;
+                contacts.SeeTrigger(trigger, other);
+            }
+            if (trigger.Link!.Owner is { UseCcd: true }) SweepTrigger(trigger);
+        }
+        candidates.Clear();
+        contacts.CloseTriggerStep();
+    }
+
+    /// <summary>Colliders on different bodies, one at least moving, on layers that touch.</summary>
+    bool Interacts(Collider a, Collider b)
+    {
+        var la = a.Link;
+        var lb = b.Link;
+        if (la == null || lb == null || la == lb) return false;
+        if (la.Owner == null && lb.Owner == null) return false;
+        return Matrix.Collides(a.Node.Layer, b.Node.Layer);
+    }
+
+    static bool Overlaps(Collider a, Collider b)
+    {
+        var sa = a.Shape!;
+        var sb = b.Shape!;
+        var ba = a.Link!.Body;
+        var bb = b.Link!.Body;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb);
+    }
+
+    // A fast trigger (a bullet) may pass through a thin wall within one step: sweep it along the step and
+    // count the first thing it met as touched.
+    static PhysicsWorld? sweepWorld;
+    static Collider? sweepSelf;
+    static readonly DynamicTree.SweepCastFilterPre SweepPre = SweepAccepts;
+    static readonly DynamicTree.SweepCastFilterPost SweepPost = static r => r.Lambda > 0f;
+
+    static bool SweepAccepts(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape s && s.Collider != sweepSelf && sweepWorld!.Interacts(sweepSelf!, s.Collider);
+
+    void SweepTrigger(Collider trigger)
+    {
+        var link = trigger.Link!;
+        var start = link.StepStart;
+        var end = link.Body.Position;
+        var move = end - start;
+        float distance = move.Length();
+        var box = trigger.Shape!.WorldBoundingBox;
+        var size = box.Max - box.Min;
+        if (distance < 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z))) return;
+        sweepWorld = this;
+        sweepSelf = trigger;
+        var shape = trigger.Shape!;
+        var orientation = link.Body.Orientation;
+        bool hit = world.DynamicTree.SweepCast(in shape, in orientation, in start, in move, 1f, SweepPre, SweepPost,
+            out var proxy, out _, out _, out _, out _);
+        sweepSelf = null;
+        if (hit && proxy is IColliderShape s) contacts.SeeTrigger(trigger, s.Collider);
+    }
+
+    // ---- queries -----------------------------------------------------------------------------------------
+
+    static int castMask;
+    static bool castTriggers;
+    static readonly DynamicTree.RayCastFilterPre RayPre = RayAccepts;
+    // A ray that starts inside a shape reports it at distance 0; look past it, as players expect.
+    static readonly DynamicTree.RayCastFilterPost RayPost = static r => r.Lambda > 0f;
+
+    static bool RayAccepts(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape s && ((castMask >> s.Collider.Node.Layer) & 1) != 0 && (castTriggers || !s.Collider.IsTrigger);
+
+    /// <summary>The nearest collider on a layer of <paramref name="layerMask"/> that the ray meets within
+    /// <paramref name="maxDistance"/>. Trigger volumes count only when <paramref name="queryTriggers"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool queryTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        Flush();
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f)) return false;
+        var dir = direction / length;
+        castMask = layerMask;
+        castTriggers = queryTriggers;
+        var tree = world.DynamicTree;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(origin.ToJ(), dir.ToJ(), RayPre, RayPost, out proxy, out normal, out lambda)
+            : tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, RayPre, RayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not IColliderShape s) return false;
+        var n = normal.ToV();
+        float nl = n.Length();
+        hit.Collider = s.Collider;
+        hit.Distance = lambda;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = nl > 1e-12f ? n / nl : -dir;
+        return true;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the colliders on layers of the mask that overlap the
+    /// ball; returns how many.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, bool queryTriggers)
+    {
+        results.Clear();
+        Flush();
+        if (!(radius > 0f)) return 0;
+        var jc = center.ToJ();
+        var box = new JBoundingBox(jc - new JVector(radius), jc + new JVector(radius));
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, in box);
+        var ball = new BallSupport(radius);
+        var identity = JQuaternion.Identity;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not IColliderShape s) continue;
+            var c = s.Collider;
+            if (((layerMask >> c.Node.Layer) & 1) == 0 || (!queryTriggers && c.IsTrigger)) continue;
+            var shape = c.Shape!;
+            var body = c.Link!.Body;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            if (NarrowPhase.Overlap(in ball, in shape, in identity, in orientation, in jc, in position)) results.Add(c);
+        }
+        candidates.Clear();
+        return results.Count;
+    }
+
+    struct BallSupport(float radius) : ISupportMappable
+    {
+        public readonly void SupportMap(in JVector direction, out JVector result)
+        {
+            float l = direction.Length();
+            result = l > 1e-12f ? direction * (radius / l) : new JVector(radius, 0, 0);
+        }
+
+        public readonly void GetCenter(out JVector point) => point = JVector.Zero;
+    }
+
+    // ---- changes from components -------------------------------------------------------------------------
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        dirtyColliders.Add(c);
+    }
+
+    internal void RigidbodyChanged(Rigidbody rb)
+    {
+        if (!rb.Queued)
+        {
+            rb.Queued = true;
+            dirtyBodies.Add(rb);
+        }
+        // Colliders under it move onto it or off it.
+        scratch.Clear();
+        rb.Node.GetComponentsInChildren(true, scratch);
+        foreach (var c in scratch)
+            if (c.World == this) ColliderChanged(c);
+        scratch.Clear();
+    }
+
+    internal void BodySettingsChanged(Rigidbody rb)
+    {
+        if (rb.Link != null) ApplySettings(rb.Link);
+    }
+
+    internal void MaterialChanged(Collider c)
+    {
+        if (c.Link != null) ApplyMaterial(c.Link);
+    }
+
+    internal void SetVelocity(Rigidbody rb, Vector3 value, bool angular)
+    {
+        var link = rb.Link;
+        if (link == null || rb.IsKinematic) return;
+        if (angular) link.Body.AngularVelocity = value.ToJ();
+        else link.Body.Velocity = value.ToJ();
+    }
+
+    internal void AddForce(Rigidbody rb, Vector3 force)
+    {
+        var body = rb.Link?.Body;
+        if (body == null) return;
+        var f = force.ToJ();
+        body.AddForce(f, true);
+    }
+
+    /// <summary>Applies gathered changes: bodies first, so colliders find the body they belong to.</summary>
+    internal void Flush()
+    {
+        if (dirtyBodies.Count == 0 && dirtyColliders.Count == 0) return;
+        for (int i = 0; i < dirtyBodies.Count; i++)
+        {
+            var rb = dirtyBodies[i];
+            rb.Queued = false;
+            bool live = rb.IsActiveAndEnabled && !rb.IsDestroyed;
+            if (!live && rb.Link != null) RemoveBody(rb.Link);
+            else if (live && rb.Link == null) AddBody(rb);
+        }
+        dirtyBodies.Clear();
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            c.Queued = false;
+            Rebuild(c);
+        }
+        dirtyColliders.Clear();
+        foreach (var link in links)
+            if (link.MassDirty) ApplyMass(link);
+    }
+
+    void Rebuild(Collider c)
+    {
+        bool live = c.IsActiveAndEnabled && !c.IsDestroyed;
+        if (live)
+        {
+            var problem = c.CheckSize();
+            if (problem != null)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.Node.PathFromRoot}' is left out of physics: {problem}");
+                live = false;
+            }
+        }
+        if (c.Link != null) Detach(c);
+        if (live) Attach(c);
+        else contacts.Forget(c);
+    }
+
+    void AddBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var link = new BodyLink(world.CreateRigidBody(), rb, rb.Node)
+        {
+            NodePosition = t.Position,
+            NodeRotation = t.Rotation,
+        };
+        link.Body.Position = link.NodePosition.ToJ();
+        link.Body.Orientation = link.NodeRotation.ToJ();
+        Hook(link);
+        links.Add(link);
+        rb.Link = link;
+        ApplySettings(link);
+        if (!rb.IsKinematic)
+        {
+            link.Body.Velocity = rb.StoredVelocity.ToJ();
+            link.Body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+    }
+
+    void RemoveBody(BodyLink link)
+    {
+        var rb = link.Owner!;
+        rb.Keep(link.Body.Velocity.ToV(), link.Body.AngularVelocity.ToV());
+        scratch.Clear();
+        scratch.AddRange(link.Colliders);
+        foreach (var c in scratch)
+        {
+            Detach(c);
+            ColliderChanged(c);
+        }
+        scratch.Clear();
+        Unhook(link);
+        world.Remove(link.Body);
+        links.Remove(link);
+        rb.Link = null;
+    }
+
+    void Attach(Collider c)
+    {
+        var rb = c.AttachedRigidbody;
+        var ct = c.Transform;
+        RigidBodyShape shape;
+        BodyLink link;
+        if (rb != null)
+        {
+            if (rb.Link == null) AddBody(rb);
+            link = rb.Link!;
+            var bt = rb.Transform;
+            var inverse = Quaternion.Conjugate(bt.Rotation);
+            var offset = Vector3.Transform(c.WorldCenter - bt.Position, inverse);
+            var turn = Quaternion.Normalize(inverse * ct.Rotation * c.AxisRotation);
+            bool plain = offset.LengthSquared() < 1e-10f && MathF.Abs(turn.W) > 0.9999999f;
+            shape = plain ? c.MakeShape(ct.LossyScale, owned: true)
+                          : new OffsetProxy(c, c.MakeShape(ct.LossyScale, owned: false), offset.ToJ(), turn.ToMatrix());
+            link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            link.MassDirty = true;
+        }
+        else
+        {
+            shape = c.MakeShape(ct.LossyScale, owned: true);
+            link = new BodyLink(world.CreateRigidBody(), null, c.Node);
+            link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            link.Body.MotionType = MotionType.Static;
+            Hook(link);
+            links.Add(link);
+            PlaceStatic(link, c);
+        }
+        c.Link = link;
+        c.Shape = shape;
+        link.Colliders.Add(c);
+        byShape[shape.ShapeId] = c;
+        if (c.IsTrigger) triggers.Add(c);
+        ApplyMaterial(link);
+    }
+
+    void Detach(Collider c)
+    {
+        var link = c.Link!;
+        var shape = c.Shape!;
+        byShape.Remove(shape.ShapeId);
+        triggers.Remove(c);
+        link.Colliders.Remove(c);
+        if (link.IsStatic)
+        {
+            Unhook(link);
+            world.Remove(link.Body);
+            links.Remove(link);
+        }
+        else
+        {
+            link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            link.MassDirty = true;
+            ApplyMaterial(link);
+        }
+        c.Link = null;
+        c.Shape = null;
+        contacts.Loosen(c);
+    }
+
+    static void PlaceStatic(BodyLink link, Collider c)
+    {
+        var t = link.Node.Transform;
+        link.NodePosition = t.Position;
+        link.NodeRotation = t.Rotation;
+        link.Body.Position = c.WorldCenter.ToJ();
+        link.Body.Orientation = (link.NodeRotation * c.AxisRotation).ToJ();
+    }
+
+    void ApplySettings(BodyLink link)
+    {
+        var rb = link.Owner!;
+        var body = link.Body;
+        var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != type)
+        {
+            body.MotionType = type;
+            if (type == MotionType.Kinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+        }
+        if (body.AffectedByGravity != rb.UseGravity) body.AffectedByGravity = rb.UseGravity;
+        if (body.EnableCcd != rb.UseCcd) body.EnableCcd = rb.UseCcd;
+        var axes = AllowedAxes(rb.Constraints);
+        if (body.AllowedMotion != axes) body.AllowedMotion = axes;
+        ApplyDamping(link);
+        ApplyMass(link);
+    }
+
+    void ApplyDamping(BodyLink link)
+    {
+        var rb = link.Owner!;
+        float dt = dampingStep > 0 ? dampingStep : Engine.Clock.FixedDeltaTime;
+        link.Body.Damping = (DampingPerStep(rb.Drag, dt), DampingPerStep(rb.AngularDrag, dt));
+    }
+
+    // Jitter removes a fraction of the velocity per step; drag is per second.
+    static float DampingPerStep(float drag, float dt)
+    {
+        float k = Math.Max(0f, drag) * dt;
+        return Math.Clamp(k / (1f + k), 0f, 1f);
+    }
+
+    static void ApplyMass(BodyLink link)
+    {
+        link.MassDirty = false;
+        var rb = link.Owner;
+        if (rb == null) return;
+        if (rb.Mass > 0f) link.Body.SetMassInertia(rb.Mass);
+        else Log.Error($"Rigidbody on '{rb.Node.PathFromRoot}': mass must be positive, not {rb.Mass}; keeping {link.Body.Mass}");
+    }
+
+    static void ApplyMaterial(BodyLink link)
+    {
+        float friction = 0f, bounce = 0f;
+        foreach (var c in link.Colliders)
+        {
+            friction = MathF.Max(friction, c.Friction);
+            bounce = MathF.Max(bounce, c.Bounciness);
+        }
+        link.Body.Friction = friction;
+        link.Body.Restitution = bounce;
+    }
+
+    static MotionAxes AllowedAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    // ---- Jitter contact events ---------------------------------------------------------------------------
+
+    void Hook(BodyLink link)
+    {
+        link.OnBegin = a => Began(link, a);
+        link.OnEnd = a => Ended(link, a);
+        link.Body.BeginCollide += link.OnBegin;
+        link.Body.EndCollide += link.OnEnd;
+    }
+
+    static void Unhook(BodyLink link)
+    {
+        link.Body.BeginCollide -= link.OnBegin;
+        link.Body.EndCollide -= link.OnEnd;
+    }
+
+    // Jitter raises each event on both bodies; take it once, from the first body's side.
+    void Began(BodyLink link, Arbiter arbiter)
+    {
+        if (arbiter.Body1 != link.Body || !Colliders(arbiter, out var first, out var second)) return;
+        ref var data = ref arbiter.Handle.Data;
+        ref var contact = ref data.Contact0;
+        var point = (arbiter.Body1.Position + contact.RelativePosition1).ToV();
+        var relative = (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToV();
+        contacts.Touch(first, second, point, contact.Normal.ToV(), relative);
+    }
+
+    void Ended(BodyLink link, Arbiter arbiter)
+    {
+        if (arbiter.Body1 != link.Body || !Colliders(arbiter, out var first, out var second)) return;
+        contacts.Part(first, second);
+    }
+
+    bool Colliders(Arbiter arbiter, out Collider first, out Collider second)
+    {
+        ref var key = ref arbiter.Handle.Data.Key;
+        first = second = null!;
+        if (!byShape.TryGetValue(key.Key1, out var a) || !byShape.TryGetValue(key.Key2, out var b)) return false;
+        if (a.Link?.Body != arbiter.Body1) (a, b) = (b, a);
+        first = a;
+        second = b;
+        return true;
+    }
+
+    /// <summary>Solid pairs: no triggers, and only layers that touch.</summary>
+    sealed class PairFilter(CollisionMatrix matrix) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+            var ca = a.Collider;
+            var cb = b.Collider;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return matrix.Collides(ca.Node.Layer, cb.Node.Layer);
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Quietfoot.Engine;
+
+namespace Quietfoot.Engine.PhysicsTests;
+
+/// <summary>A content folder of its own with the game's layer table, removed afterwards.</summary>
+public sealed class TempContent : IDisposable
+{
+    public TempContent(string? layersJson = null)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "qf-physics-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(Root, "Configs"));
+        var layers = Path.Combine(Root, "Configs", "layers.json");
+        if (layersJson != null) File.WriteAllText(layers, layersJson);
+        else File.Copy(Path.Combine(ContentLocator.Find(null), "Configs", "layers.json"), layers);
+    }
+
+    public string Root { get; }
+
+    public TempContent Write(string resourcePath, string text)
+    {
+        var file = Path.Combine(Root, resourcePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+        return this;
+    }
+
+    public HeadlessHost Host() => new(Root);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A scene built in code on a headless host.</summary>
+public sealed class Scene : IDisposable
+{
+    readonly TempContent content = new();
+
+    public Scene()
+    {
+        Host = content.Host();
+    }
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public PhysicsWorld World => PhysicsWorld.Of(Engine);
+
+    public static int Layer(string name) => Layers.NameToLayer(name);
+
+    public Node Node(string name, Vector3 position, string layer = "Default", Node? parent = null)
+    {
+        var node = Engine.CreateNode(name, parent);
+        node.Transform.Position = position;
+        node.Layer = Layer(layer);
+        return node;
+    }
+
+    public BoxCollider Box(string name, Vector3 position, Vector3 size, string layer = "Default", bool trigger = false)
+    {
+        var box = Node(name, position, layer).AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return box;
+    }
+
+    public SphereCollider Ball(string name, Vector3 position, float radius, string layer = "Default", bool kinematic = false, bool trigger = false)
+    {
+        var node = Node(name, position, layer);
+        var body = node.AddComponent<Rigidbody>();
+        body.IsKinematic = kinematic;
+        var ball = node.AddComponent<SphereCollider>();
+        ball.Radius = radius;
+        ball.IsTrigger = trigger;
+        return ball;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        content.Dispose();
+    }
+}
+
+/// <summary>Writes down every contact event its node receives, as "Kind:OtherNode".</summary>
+public sealed class ContactLog : Component
+{
+    public readonly List<string> Lines = new();
+    public readonly List<Collision> Collisions = new();
+
+    protected internal override void OnTriggerEnter(Collider other) => Lines.Add("TriggerEnter:" + other.Name);
+    protected internal override void OnTriggerExit(Collider other) => Lines.Add("TriggerExit:" + other.Name);
+
+    protected internal override void OnCollisionEnter(Collision c)
+    {
+        Lines.Add("CollisionEnter:" + c.Collider.Name);
+        Collisions.Add(c);
+    }
+
+    protected internal override void OnCollisionExit(Collision c) => Lines.Add("CollisionExit:" + c.Collider.Name);
+}
+
+/// <summary>Sets its body's velocity before every physics step, as the agent's steering does.</summary>
+public sealed class Driver : Component
+{
+    public Vector3 Velocity;
+
+    protected internal override void FixedUpdate() => GetComponent<Rigidbody>()!.Velocity = Velocity;
+}
