@@ -1,0 +1,24 @@
+using System.Numerics;
+using Quietfoot.Engine;
+
+namespace Quietfoot.Game;
+
+/// <summary>
+/// What every guard shares. Guards register here in creation order so that footsteps, shots and alarms can
+/// reach all of them; the behaviour of each kind of guard lives in its own component.
+/// </summary>
+public class BaseEnemy : Component
+{
+    /// <summary>The living guards, in creation order.</summary>
+    public static readonly List<BaseEnemy> AllEnemys = new();
+
+    /// <summary>Where this guard last heard the agent's footsteps, if it has.</summary>
+    public Vector3? LastHeardStep { get; private set; }
+
+    protected override void Awake() => AllEnemys.Add(this);
+
+    protected override void OnDestroy() => AllEnemys.Remove(this);
+
+    /// <summary>The agent's footstep at <paramref name="position"/>.</summary>
+    public virtual void OnStepNear(Vector3 position) => LastHeardStep = position;
+}

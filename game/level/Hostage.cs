@@ -1,0 +1,10 @@
+using System.Numerics;
+using Quietfoot.Engine;
+
+namespace Quietfoot.Game;
+
+/// <summary>A freed hostage walks towards <see cref="target"/>, a point of the agent's trail.</summary>
+public class Hostage : Component
+{
+    public Vector3 target;
+}
