@@ -129,8 +129,8 @@ public sealed class Animator : Component
 
     /// <summary>
     /// Takes the skeleton binding of another animator (a look placed under this node): this animator's clips
-    /// now drive that model, and the other animator stops writing to it while this one is running. An
-    /// animator without a controller also takes the other's controller.
+    /// now drive that model and the other animator hands it over for good, so a model whose driver is removed
+    /// (a dead guard) keeps its last pose. An animator without a controller also takes the other's controller.
     /// </summary>
     public void AdoptBinding(Animator other)
     {
@@ -141,9 +141,8 @@ public sealed class Animator : Component
         other.driver = this;
     }
 
-    /// <summary>True while another running animator drives this one's model.</summary>
-    public bool IsDrivenByAnother =>
-        driver is { IsDestroyed: false, IsActiveAndEnabled: true } d && d.BindingRoot == BindingRoot;
+    /// <summary>True once another animator has taken over this one's model (until that one binds elsewhere).</summary>
+    public bool IsDrivenByAnother => driver != null && driver.BindingRoot == BindingRoot;
 
     // ---- lifecycle -------------------------------------------------------------------------------------------
 

@@ -54,8 +54,10 @@ public class AnimatorBindingTests : IDisposable
         Assert.Equal(new[] { "Step" }, listener.Calls);
     }
 
-    [Fact]
-    public void TheLookAnimatesItselfAgainOnceTheAdopterStops()
+    [Theory]
+    [InlineData(false, 90f)]   // a dead guard loses its animator: the look keeps the last pose
+    [InlineData(true, -45f)]   // the adopter binds elsewhere: the look plays its own clips again
+    public void TheLookIsHandedOverUntilItsDriverBindsElsewhere(bool rebindElsewhere, float armPitch)
     {
         using var host = content.Host();
         var guard = host.Engine.CreateNode("Guard");
@@ -64,10 +66,11 @@ public class AnimatorBindingTests : IDisposable
         var look = host.Instantiate("Prefabs/Look", guard);
         animator.AdoptBinding(look.GetComponent<Animator>()!);
         host.Step();
-        host.Engine.Destroy(animator);   // a dead guard loses its animator
+        if (rebindElsewhere) animator.Rebind(host.Engine.CreateNode("Other"));
+        else host.Engine.Destroy(animator);
         host.Step(2);
         var arm = look.Find("Body/Arm")!.Transform;
-        Assert.True(MathX.Angle(arm.LocalRotation, MathX.FromEuler(-45, 0, 0)) < 0.01f);
+        Assert.True(MathX.Angle(arm.LocalRotation, MathX.FromEuler(armPitch, 0, 0)) < 0.01f);
     }
 
     [Fact]
