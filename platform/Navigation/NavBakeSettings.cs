@@ -33,6 +33,12 @@ public sealed class NavBakeSettings
     /// </summary>
     public bool RequireGround { get; init; } = true;
 
+    /// <summary>
+    /// Layers whose colliders agents pass through when a level is baked from its colliders: characters, what
+    /// they drop and carry, and the interface. Every other layer's static solid colliders block.
+    /// </summary>
+    public IReadOnlyList<string> WalkThroughLayers { get; init; } = new[] { "Player", "HidingPlayer", "Enemy", "SceneDrop", "Joint", "UI" };
+
     /// <summary>Grids larger than this many cells are refused rather than eating the machine's memory.</summary>
     public int MaxCells { get; init; } = 4_000_000;
 

@@ -32,6 +32,31 @@ public sealed class NavMesh : EngineSystem
         return grid;
     }
 
+    /// <summary>
+    /// Bakes the grid of a level from its static solid colliders (see <see cref="NavBakeSettings.WalkThroughLayers"/>
+    /// for the layers left out) and makes it current until the level node is destroyed.
+    /// </summary>
+    public static NavGrid BakeLevel(Node levelRoot, NavBakeSettings? settings = null)
+    {
+        var engine = levelRoot.Engine ?? throw new InvalidOperationException($"level '{levelRoot.Name}' is not in a scene");
+        settings ??= NavBakeSettings.Default;
+        int walkThrough = 0;
+        foreach (var name in settings.WalkThroughLayers)
+        {
+            int layer = engine.Layers.NameToLayer(name);
+            if (layer >= 0) walkThrough |= 1 << layer;
+        }
+        var obstacles = NavLevelObstacles.Collect(levelRoot, walkThrough);
+        try
+        {
+            return Of(engine).Bake(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(obstacles), settings, levelRoot);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ArgumentException($"level '{levelRoot.PathFromRoot}': {e.Message}", e);
+        }
+    }
+
     public override void EndOfFrame()
     {
         if (Owner is { IsDestroyed: true }) SetGrid(null);

@@ -7,6 +7,8 @@ namespace Quietfoot.Engine;
 /// <see cref="Acceleration"/>, turns to face where it goes at <see cref="AngularSpeed"/>, and stops
 /// <see cref="StoppingDistance"/> short of the destination. Height is never changed: the node stays at its own y.
 /// Setting the same destination cell again (a guard chasing someone every frame) only moves the path's end.
+/// On a node with a <see cref="Rigidbody"/> the agent moves the body on each physics tick, so that the
+/// triggers it walks through notice it; otherwise it moves the node on each frame tick.
 /// </summary>
 public class NavMeshAgent : Component
 {
@@ -37,7 +39,7 @@ public class NavMeshAgent : Component
     Vector3 velocity;
     Vector3 requested;
     bool hasRequest, isStopped, warnedNoGrid;
-    IKinematicMover? mover;
+    Rigidbody? body;
 
     /// <summary>Where the agent is going: the end of its path (the nearest reachable point when the destination
     /// cannot be reached) at the requested height; its own position when it has no path.</summary>
@@ -117,7 +119,8 @@ public class NavMeshAgent : Component
     public bool Warp(Vector3 position)
     {
         ResetPath();
-        MoveNode(position);
+        // Straight onto the node, also with a body: a kinematic body follows its node, jumping when that is far.
+        Transform.Position = position;
         var grid = CurrentGrid(warn: false);
         return grid != null && grid.IsWalkable(position);
     }
@@ -136,11 +139,23 @@ public class NavMeshAgent : Component
         Halt();
     }
 
-    protected internal override void Awake() => mover = GetComponent<IKinematicMover>();
+    protected internal override void Awake() => body = GetComponent<Rigidbody>();
+
+    protected internal override void Start() => body ??= GetComponent<Rigidbody>();
 
     protected internal override void OnDisable() => ResetPath();
 
-    protected internal override void Update() => Step(Time.DeltaTime);
+    protected internal override void FixedUpdate()
+    {
+        if (HasBody) Step(Time.DeltaTime);
+    }
+
+    protected internal override void Update()
+    {
+        if (!HasBody) Step(Time.DeltaTime);
+    }
+
+    bool HasBody => body is { IsDestroyed: false, Enabled: true };
 
     /// <summary>Advances the agent by <paramref name="dt"/> seconds along its path.</summary>
     internal void Step(float dt)
@@ -202,7 +217,8 @@ public class NavMeshAgent : Component
         }
         else
         {
-            MoveNode(next);
+            if (HasBody) body!.MovePosition(next);
+            else Transform.Position = next;
         }
     }
 
@@ -267,15 +283,13 @@ public class NavMeshAgent : Component
         return grid;
     }
 
-    void MoveNode(Vector3 position)
-    {
-        if (mover != null) mover.MoveTo(position, Transform.Rotation);
-        else Transform.Position = position;
-    }
-
     void MoveNode(Vector3 position, Quaternion rotation)
     {
-        if (mover != null) mover.MoveTo(position, rotation);
+        if (HasBody)
+        {
+            body!.MovePosition(position);
+            body.MoveRotation(rotation);
+        }
         else Transform.SetPositionAndRotation(position, rotation);
     }
 }

@@ -218,32 +218,4 @@ public class NavMeshAgentTests
         Assert.True(agent.Path.Count > 2);
         Assert.InRange(Levels.Clearance(agent.Path, wall), Radius - Cell, float.MaxValue);
     }
-
-    sealed class RecordingMover : Component, IKinematicMover
-    {
-        public int Moves;
-
-        public void MoveTo(Vector3 position, Quaternion rotation)
-        {
-            Moves++;
-            Transform.SetPositionAndRotation(position, rotation);
-        }
-    }
-
-    [Fact]
-    public void An_agent_on_a_node_with_a_kinematic_mover_moves_through_it()
-    {
-        using var level = WallLevel();
-        var node = level.Host.Engine.CreateNode("Guard", level.Level);
-        node.Transform.Position = new Vector3(-4, 0, 0);
-        var mover = node.AddComponent<RecordingMover>();
-        var agent = node.AddComponent<NavMeshAgent>();
-        level.Host.Step();
-
-        agent.SetDestination(new Vector3(-2, 0, 0));
-        level.Host.Step(20);
-
-        Assert.Equal(20, mover.Moves);
-        Assert.True(node.Transform.Position.X > -4f);
-    }
 }
