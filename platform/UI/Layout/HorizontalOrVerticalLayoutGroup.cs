@@ -49,11 +49,23 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         int n = Items.Count;
         if (n == 0) return;
         if (sizes.Length < n) { sizes = new float[n * 2]; weights = new float[n * 2]; }
-        int main = IsVertical ? 1 : 0, cross = 1 - main;
-        var own = RectTransform.Size;
-        float innerMain = (main == 0 ? own.X - Padding.Horizontal : own.Y - Padding.Vertical);
-        float innerCross = (cross == 0 ? own.X - Padding.Horizontal : own.Y - Padding.Vertical);
+        // Widths first: a wrapping text's preferred height depends on the width it was given.
+        int main = IsVertical ? 1 : 0;
+        if (main == 0) { ArrangeMain(n); ArrangeCross(n, 1); }
+        else { ArrangeCross(n, 0); ArrangeMain(n); }
+    }
 
+    float Inner(int axis)
+    {
+        var own = RectTransform.Size;
+        return axis == 0 ? own.X - Padding.Horizontal : own.Y - Padding.Vertical;
+    }
+
+    float Align(int axis) => axis == 0 ? AlignX : AlignY;
+
+    void ArrangeMain(int n)
+    {
+        int main = IsVertical ? 1 : 0;
         float total = Spacing * (n - 1), weightSum = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -63,27 +75,29 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             weights[i] = flex > 0f ? flex : Expands(main) ? 1f : 0f;
             weightSum += weights[i];
         }
-        float extra = innerMain - total;
-        float lead = 0f;
-        if (extra > 0f && weightSum <= 0f) lead = extra * (main == 0 ? AlignX : AlignY);
-
+        float extra = Inner(main) - total;
+        float lead = extra > 0f && weightSum <= 0f ? extra * Align(main) : 0f;
         float pos = (main == 0 ? Padding.Left : Padding.Top) + lead;
         for (int k = 0; k < n; k++)
         {
             int i = ReverseArrangement ? n - 1 - k : k;
-            var child = Items[i];
             float slot = sizes[i] + (extra > 0f && weightSum > 0f ? extra * weights[i] / weightSum : 0f);
-            float mainSize = Controls(main) ? slot : sizes[i];
-            float inSlot = (slot - mainSize) * (main == 0 ? AlignX : AlignY);
-
-            float crossPref = ChildSize(child, cross);
-            bool crossFill = Controls(cross) && (Expands(cross) || LayoutUtility.GetFlexibleSize(child.Node, (Axis)cross) > 0f);
-            float crossSize = crossFill ? innerCross : crossPref;
-            float crossPos = (cross == 0 ? Padding.Left : Padding.Top) + (innerCross - crossSize) * (cross == 0 ? AlignX : AlignY);
-
-            if (main == 0) Place(child, pos + inSlot, crossPos, mainSize, crossSize);
-            else Place(child, crossPos, pos + inSlot, crossSize, mainSize);
+            float size = Controls(main) ? slot : sizes[i];
+            PlaceAlong(Items[i], (Axis)main, pos + (slot - size) * Align(main), size);
             pos += slot + Spacing;
+        }
+    }
+
+    void ArrangeCross(int n, int cross)
+    {
+        float inner = Inner(cross);
+        float start = cross == 0 ? Padding.Left : Padding.Top;
+        for (int i = 0; i < n; i++)
+        {
+            var child = Items[i];
+            bool fill = Controls(cross) && (Expands(cross) || LayoutUtility.GetFlexibleSize(child.Node, (Axis)cross) > 0f);
+            float size = fill ? inner : ChildSize(child, cross);
+            PlaceAlong(child, (Axis)cross, start + (inner - size) * Align(cross), size);
         }
     }
 }

@@ -72,13 +72,36 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutArranger
     protected float AlignY => (int)ChildAlignment / 3 * 0.5f;
 
     /// <summary>Puts a child's rectangle at (x, y) measured from the group's upper-left corner (y down).</summary>
-    protected void Place(RectTransform child, float x, float y, float width, float height)
+    protected static void Place(RectTransform child, float x, float y, float width, float height)
     {
-        child.AnchorMin = new Vector2(0f, 1f);
-        child.AnchorMax = new Vector2(0f, 1f);
-        child.SizeDelta = new Vector2(width, height);
-        // The anchor sits at the parent's upper-left corner; the pivot measures the child's own offset.
+        PlaceAlong(child, Axis.Horizontal, x, width);
+        PlaceAlong(child, Axis.Vertical, y, height);
+    }
+
+    /// <summary>Places a child along one axis: <paramref name="pos"/> from the group's left (or top) edge.</summary>
+    protected static void PlaceAlong(RectTransform child, Axis axis, float pos, float size)
+    {
+        // The anchor sits on the group's left (or top) edge; the pivot measures the child's own offset.
+        var min = child.AnchorMin;
+        var max = child.AnchorMax;
+        var delta = child.SizeDelta;
+        var at = child.AnchoredPosition;
         var pivot = child.Pivot;
-        child.AnchoredPosition = new Vector2(x + pivot.X * width, -(y + (1f - pivot.Y) * height));
+        if (axis == Axis.Horizontal)
+        {
+            min.X = max.X = 0f;
+            delta.X = size;
+            at.X = pos + pivot.X * size;
+        }
+        else
+        {
+            min.Y = max.Y = 1f;
+            delta.Y = size;
+            at.Y = -(pos + (1f - pivot.Y) * size);
+        }
+        child.AnchorMin = min;
+        child.AnchorMax = max;
+        child.SizeDelta = delta;
+        child.AnchoredPosition = at;
     }
 }
