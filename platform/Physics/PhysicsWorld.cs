@@ -234,16 +234,19 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var link = trigger.Link!;
         var start = link.StepStart;
-        var end = link.Body.Position;
-        var move = end - start;
+        var move = link.Body.Position - start;
         float distance = move.Length();
-        var box = trigger.Shape!.WorldBoundingBox;
-        var size = box.Max - box.Min;
-        if (distance < 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z))) return;
-        sweepWorld = this;
-        sweepSelf = trigger;
+        if (distance < 1e-6f) return;
         var shape = trigger.Shape!;
         var orientation = link.Body.Orientation;
+        // Only a step longer than half the shape's own depth along the motion can skip something.
+        var along = JVector.ConjugatedTransform(move * (1f / distance), orientation);
+        var back = -along;
+        shape.SupportMap(in along, out var front);
+        shape.SupportMap(in back, out var rear);
+        if (distance < 0.5f * JVector.Dot(front - rear, along)) return;
+        sweepWorld = this;
+        sweepSelf = trigger;
         bool hit = world.DynamicTree.SweepCast(in shape, in orientation, in start, in move, 1f, SweepPre, SweepPost,
             out var proxy, out _, out _, out _, out _);
         sweepSelf = null;

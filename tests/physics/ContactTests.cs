@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace Quietfoot.Engine.PhysicsTests;
+
+public class ContactTests : IDisposable
+{
+    readonly Scene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void AFallingBallTouchesTheFloorOnceAndLeavesItOnce()
+    {
+        var floor = scene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = scene.Ball("Ball", new Vector3(0, 2, 0), 0.5f);
+        var floorLog = floor.Node.AddComponent<ContactLog>();
+        var ballLog = ball.Node.AddComponent<ContactLog>();
+
+        scene.Host.StepSeconds(2);
+        Assert.Equal(new[] { "CollisionEnter:Ball" }, floorLog.Lines);
+        Assert.Equal(new[] { "CollisionEnter:Floor" }, ballLog.Lines);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+
+        var touch = ballLog.Collisions[0];
+        RaycastTests.AssertNear(Vector3.UnitY, touch.Normal);
+        Assert.Equal(0f, touch.Point.Y, 1);
+        Assert.True(touch.RelativeVelocity.Y > 3f, $"the floor rises towards the ball at {touch.RelativeVelocity}");
+        RaycastTests.AssertNear(-Vector3.UnitY, floorLog.Collisions[0].Normal);
+        Assert.True(scene.World.AreTouching(ball, floor));
+
+        ball.Node.Transform.Position = new Vector3(0, 5, 0);
+        scene.Host.StepSeconds(0.2);
+        Assert.Equal(new[] { "CollisionEnter:Ball", "CollisionExit:Ball" }, floorLog.Lines);
+        Assert.Equal(new[] { "CollisionEnter:Floor", "CollisionExit:Floor" }, ballLog.Lines);
+    }
+
+    public enum Mover { KinematicNode, KinematicMovePosition, DynamicVelocity, KinematicTrigger }
+
+    [Theory]
+    [InlineData(Mover.KinematicNode)]
+    [InlineData(Mover.KinematicMovePosition)]
+    [InlineData(Mover.DynamicVelocity)]
+    [InlineData(Mover.KinematicTrigger)]
+    public void APassThroughATriggerEntersOnceAndExitsOnce(Mover kind)
+    {
+        // A static trigger, or (for a trigger mover) a static solid post it passes through.
+        var zone = scene.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: kind != Mover.KinematicTrigger);
+        var mover = scene.Ball("Mover", new Vector3(-4, 0, 0), 0.3f, kinematic: kind != Mover.DynamicVelocity,
+            trigger: kind == Mover.KinematicTrigger);
+        var body = mover.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        var zoneLog = zone.Node.AddComponent<ContactLog>();
+        var moverLog = mover.Node.AddComponent<ContactLog>();
+        if (kind == Mover.DynamicVelocity) body.Velocity = new Vector3(4, 0, 0);
+
+        int frame = 0;
+        scene.Host.StepSeconds(2.2, () =>
+        {
+            var p = new Vector3(-4f + 4f * ++frame / 60f, 0, 0);
+            if (kind == Mover.KinematicNode || kind == Mover.KinematicTrigger) mover.Transform.Position = p;
+            else if (kind == Mover.KinematicMovePosition) body.MovePosition(p);
+        });
+
+        Assert.True(mover.Transform.Position.X > 3.5f, $"the mover got through, at {mover.Transform.Position}");
+        Assert.Equal(new[] { "TriggerEnter:Mover", "TriggerExit:Mover" }, zoneLog.Lines);
+        Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone" }, moverLog.Lines);
+    }
+
+    public enum Removal { DestroyInside, DeactivateInside, DisableCollider, DestroyZone, DeactivateBodyParent }
+
+    [Theory]
+    [InlineData(Removal.DestroyInside)]
+    [InlineData(Removal.DeactivateInside)]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.DestroyZone)]
+    [InlineData(Removal.DeactivateBodyParent)]
+    public void RemovingEitherSideWhileInsideExitsOnce(Removal how)
+    {
+        var zone = scene.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var holder = scene.Node("Holder", Vector3.Zero);
+        var guest = scene.Ball("Guest", Vector3.Zero, 0.3f, kinematic: true);
+        guest.Node.SetParent(holder);
+        var zoneLog = zone.Node.AddComponent<ContactLog>();
+        var guestLog = guest.Node.AddComponent<ContactLog>();
+        scene.Host.Step(3);
+        Assert.Equal(new[] { "TriggerEnter:Guest" }, zoneLog.Lines);
+
+        switch (how)
+        {
+            case Removal.DestroyInside: guest.Node.Destroy(); break;
+            case Removal.DeactivateInside: guest.Node.SetActive(false); break;
+            case Removal.DisableCollider: guest.Enabled = false; break;
+            case Removal.DestroyZone: zone.Node.Destroy(); break;
+            case Removal.DeactivateBodyParent: holder.SetActive(false); break;
+        }
+        scene.Host.Step(10);
+
+        // The side that is gone hears nothing; the side still there hears one exit.
+        if (how == Removal.DisableCollider)
+        {
+            Assert.Equal(new[] { "TriggerEnter:Guest", "TriggerExit:Guest" }, zoneLog.Lines);
+            Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone" }, guestLog.Lines);
+        }
+        else if (how == Removal.DestroyZone)
+        {
+            Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone" }, guestLog.Lines);
+            Assert.Equal(new[] { "TriggerEnter:Guest" }, zoneLog.Lines);
+        }
+        else
+        {
+            Assert.Equal(new[] { "TriggerEnter:Guest", "TriggerExit:Guest" }, zoneLog.Lines);
+            Assert.Equal(new[] { "TriggerEnter:Zone" }, guestLog.Lines);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DestroyingABodyRestingOnAnotherExitsTheirContactOnce(bool destroyFloor)
+    {
+        var floor = scene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = scene.Ball("Ball", new Vector3(0, 0.55f, 0), 0.5f);
+        var floorLog = floor.Node.AddComponent<ContactLog>();
+        var ballLog = ball.Node.AddComponent<ContactLog>();
+        scene.Host.StepSeconds(0.5);
+
+        (destroyFloor ? floor.Node : ball.Node).Destroy();
+        scene.Host.StepSeconds(0.5);
+
+        var survivor = destroyFloor ? ballLog : floorLog;
+        var gone = destroyFloor ? floorLog : ballLog;
+        var other = destroyFloor ? "Floor" : "Ball";
+        Assert.Equal(new[] { "CollisionEnter:" + other, "CollisionExit:" + other }, survivor.Lines);
+        Assert.Single(gone.Lines);
+    }
+
+    [Fact]
+    public void ContactsOfChildCollidersReachTheBodyNodeToo()
+    {
+        scene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var agent = scene.Node("Agent", new Vector3(0, 1, 0));
+        agent.AddComponent<Rigidbody>();
+        var agentLog = agent.AddComponent<ContactLog>();
+        var foot = scene.Node("Foot", Vector3.Zero, parent: agent);
+        foot.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        foot.AddComponent<SphereCollider>().Radius = 0.25f;
+        var footLog = foot.AddComponent<ContactLog>();
+
+        scene.Host.StepSeconds(1.5);
+        Assert.Equal(new[] { "CollisionEnter:Floor" }, footLog.Lines);
+        Assert.Equal(new[] { "CollisionEnter:Floor" }, agentLog.Lines);
+        Assert.InRange(agent.Transform.Position.Y, 0.7f, 0.8f);
+    }
+
+    [Fact]
+    public void OnlyActiveComponentsHearContacts()
+    {
+        var zone = scene.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var awake = zone.Node.AddComponent<ContactLog>();
+        var off = zone.Node.AddComponent<ContactLog>();
+        off.Enabled = false;
+        scene.Ball("Guest", Vector3.Zero, 0.3f, kinematic: true);
+
+        scene.Host.Step(2);
+        Assert.Equal(new[] { "TriggerEnter:Guest" }, awake.Lines);
+        Assert.Empty(off.Lines);
+    }
+
+    [Fact]
+    public void StaticCollidersDoNotTriggerEachOther()
+    {
+        var zone = scene.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        scene.Box("Wall", Vector3.Zero, new Vector3(1, 4, 1));
+        var log = zone.Node.AddComponent<ContactLog>();
+
+        scene.Host.Step(5);
+        Assert.Empty(log.Lines);
+    }
+}
