@@ -203,6 +203,8 @@ public sealed class NavGrid
         QueryCount++;
         path.Clear();
         if (!float.IsFinite(from.X + from.Y + from.Z) || !float.IsFinite(to.X + to.Y + to.Z)) return NavPathStatus.Invalid;
+        // Even a failed query belongs to this grid, so an agent does not ask again until the level changes.
+        path.Grid = this;
         float y = from.Y;
         var start = new Vector3(from.X, y, from.Z);
         int s;
@@ -217,7 +219,6 @@ public sealed class NavGrid
             path.Add(start);
             start = CellCenter(s, y);
         }
-        path.Grid = this;
         path.TargetCell = ClampedCell(to);
         path.SearchedTarget = to;
         path.Add(start);

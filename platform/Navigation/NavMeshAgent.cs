@@ -161,7 +161,7 @@ public class NavMeshAgent : Component
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
-        var grid = NavMesh.Of(Engine).Grid;
+        var grid = Engine.GetSystem<NavMesh>()?.Grid;
         if (hasRequest && path.Grid != grid)
         {
             // The level was baked (again) since the destination was set, or left: find the way on what is
@@ -274,7 +274,7 @@ public class NavMeshAgent : Component
     NavGrid? CurrentGrid(bool warn = true)
     {
         var engine = Node.Engine;
-        var grid = engine == null ? null : NavMesh.Of(engine).Grid;
+        var grid = engine?.GetSystem<NavMesh>()?.Grid;
         if (grid == null && warn && !warnedNoGrid)
         {
             warnedNoGrid = true;

@@ -112,6 +112,17 @@ public class NavGridTests
         Assert.True(grid.IsWalkable(path[1]));
     }
 
+    [Fact]
+    public void A_level_without_a_walkable_cell_gives_no_path()
+    {
+        var grid = NavGrid.Bake(new[] { Levels.Wall(-10, -10, 10, 10) }, Levels.Square(3));
+        var path = new NavPath();
+
+        Assert.Equal(NavPathStatus.Invalid, grid.FindPath(new Vector3(-1, 0, 0), new Vector3(1, 0, 0), path));
+        Assert.Equal(0, path.Count);
+        Assert.False(grid.SamplePosition(Vector3.Zero, out _));
+    }
+
     [Theory]
     [InlineData(0.5f, 2.5f, 3.5f, 2.5f, true)]   // open floor
     [InlineData(0.5f, 1.5f, 3.5f, 1.5f, false)]  // straight through a blocked cell
