@@ -34,7 +34,7 @@ public sealed class AnimationSystem : EngineSystem
         {
             var a = animators[i];
             if (a == null) continue;
-            try { a.Advance(dt); }
+            try { a.Advance(a.UnscaledTime ? a.Node.Engine?.Clock.UnscaledDeltaTime ?? dt : dt); }
             catch (Exception e) { a.Node.Engine?.ReportError($"{a}.Advance", e); }
         }
         Compact();

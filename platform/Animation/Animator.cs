@@ -52,6 +52,9 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Plays on real time, so previews on screens keep moving while the game is paused.</summary>
+    public bool UnscaledTime;
+
     public AnimatorState? CurrentState => current;
     public AnimationClip? CurrentClip => current?.Clip;
 

@@ -85,6 +85,18 @@ public class AnimatorPlaybackTests : IDisposable
         Assert.InRange(animator.NormalizedTime, 1.29f, 1.31f);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void PausedGameTimeStopsAllButRealTimeAnimators(bool unscaled, int marks)
+    {
+        using var host = OneClip(1f, true, 1.0 / 50, out var animator, out var listener);
+        animator.UnscaledTime = unscaled;
+        host.Engine.Clock.TimeScale = 0f;
+        host.StepSeconds(0.5);
+        Assert.Equal(marks, listener.Count("Mark"));
+    }
+
     [Fact]
     public void NegativeSpeedIsRefused()
     {
