@@ -35,7 +35,6 @@ public sealed class Animator : Component
             if (controller == value) return;
             controller = value;
             values = value == null ? Array.Empty<float>() : value.ParameterArray.Select(p => p.Type == AnimatorParameterType.Trigger ? 0f : p.Default).ToArray();
-            binding = null;
             current = null;
         }
     }
@@ -77,7 +76,7 @@ public sealed class Animator : Component
         {
             if (controller == null) return null;
             if (binding == null || binding.Controller != controller || binding.Root != BindingRoot)
-                binding = new AnimatorBinding(controller, BindingRoot);
+                binding = new AnimatorBinding(controller, BindingRoot, binding);
             return binding;
         }
     }
@@ -127,7 +126,6 @@ public sealed class Animator : Component
     {
         ArgumentNullException.ThrowIfNull(root);
         bindingRoot = root == Node ? null : root;
-        binding = null;
     }
 
     /// <summary>
@@ -188,7 +186,7 @@ public sealed class Animator : Component
                     Log.Debug($"no component of '{Node.Name}' takes the event '{e.Function}' of clip '{clip}'");
                 }
                 // An event may disable or destroy the animator, or reassign its controller or binding.
-                if (!IsActiveAndEnabled || IsDestroyed || current != state || binding != bound) return;
+                if (!IsActiveAndEnabled || IsDestroyed || current != state || bound.Root != BindingRoot || bound.Controller != controller) return;
                 if (parametersChanged && Wanted() != state)
                 {
                     float used = rate > 0f ? (e.Time - time) / rate : left;

@@ -17,7 +17,9 @@ public sealed class AnimatorBinding
     readonly Quaternion[] fromRotation, poseRotation;
     readonly Dictionary<AnimationClip, int[]> curveTargets = new();
 
-    public AnimatorBinding(AnimatorController controller, Node root)
+    /// <param name="previous">an earlier binding of the same model, whose rest pose is kept for the transforms
+    /// both animate (the model may be mid-pose when a controller is swapped)</param>
+    public AnimatorBinding(AnimatorController controller, Node root, AnimatorBinding? previous = null)
     {
         Controller = controller;
         Root = root;
@@ -64,6 +66,15 @@ public sealed class AnimatorBinding
             }
             var t = node.Transform;
             targets[i] = t;
+            int before = previous == null ? -1 : Array.IndexOf(previous.targets, t);
+            if (before >= 0)
+            {
+                restPosition[i] = previous!.restPosition[before];
+                restRotation[i] = previous.restRotation[before];
+                restEuler[i] = previous.restEuler[before];
+                restScale[i] = previous.restScale[before];
+                continue;
+            }
             restPosition[i] = t.LocalPosition;
             restRotation[i] = t.LocalRotation;
             restEuler[i] = MathX.ToEuler(t.LocalRotation);

@@ -102,6 +102,28 @@ public class AnimatorBindingTests : IDisposable
     }
 
     [Fact]
+    public void SwappingControllersMidPoseKeepsTheRestPose()
+    {
+        using var host = content.Host();
+        var look = host.Instantiate("Prefabs/Look");
+        var animator = look.GetComponent<Animator>()!;
+        animator.Controller = host.Engine.Resources.Load<AnimatorController>("Animations/Test/Rig");
+        host.Step();
+        var body = look.Find("Body")!.Transform;
+        Assert.Equal(2f, body.LocalScale.Y, 4);
+        // The still clip does not animate Body; the swing clip's scale must not become its rest.
+        var still = host.Engine.Resources.Load<AnimatorController>("Animations/Test/StillRig")!;
+        var both = new AnimatorController("Animations/Test/Both", still.Parameters,
+            new[] { new AnimatorState("Still", still.States[0].Clip, 1f, 0f, Array.Empty<AnimatorCondition>()),
+                    new AnimatorState("Swing", host.Engine.Resources.Load<AnimationClip>("Animations/Test/Swing")!, 1f, 0f, Array.Empty<AnimatorCondition>()) },
+            null);
+        animator.Controller = both;
+        host.Step();
+        Assert.Equal("Still", animator.CurrentState!.Name);
+        Assert.Equal(1f, body.LocalScale.Y, 4);
+    }
+
+    [Fact]
     public void RebindMovesThePoseToAnotherModel()
     {
         using var host = content.Host();
