@@ -9,6 +9,7 @@ public static class Program
     static readonly (string Name, string About, Action Run)[] Modes =
     {
         ("frame", "headless frame loop: 1,000 ticking nodes; instantiating a 500-node template", FrameBench.Run),
+        ("physics", "3,000 bounded ray casts against 300 colliders; a step with 40 kinematic guards and the agent", PhysicsBench.Run),
     };
 
     public static int Main(string[] args)
