@@ -89,6 +89,29 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_target_that_slips_round_the_end_of_a_wall_gets_one_more_leg_instead_of_a_search()
+    {
+        var wall = new[] { Levels.Wall(2, -0.1f, 6, 0.1f) };
+        using var level = new AgentLevel(wall, Levels.Square(8, 0.5f, Radius));
+        var agent = level.Agent(new Vector3(4, 0, -3));
+        level.Host.Step();
+        var first = new Vector3(7.2f, 0, 0.8f);
+        agent.SetDestination(first);
+        int corners = agent.Path.Count;
+
+        // Behind the wall as seen from the last corner, in plain view of the old end.
+        var behind = new Vector3(5.6f, 0, 1.2f);
+        Assert.False(level.Grid.HasLineOfSight(agent.Path[corners - 2], behind));
+        Assert.True(agent.SetDestination(behind));
+
+        Assert.Equal(1, level.Grid.QueryCount);
+        Assert.Equal(corners + 1, agent.Path.Count);
+        Assert.Equal(first, agent.Path[corners - 1]);
+        Assert.Equal(behind, agent.Path.End);
+        Assert.InRange(Levels.Clearance(agent.Path, wall), Radius - 0.5f * 0.71f, float.MaxValue);
+    }
+
+    [Fact]
     public void Chasing_a_moving_target_searches_only_when_it_enters_a_new_cell()
     {
         using var level = WallLevel();
