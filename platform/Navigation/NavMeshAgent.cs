@@ -6,7 +6,8 @@ namespace Quietfoot.Engine;
 /// Walks its node along paths on the level's walkable grid: speeds up and brakes with
 /// <see cref="Acceleration"/>, turns to face where it goes at <see cref="AngularSpeed"/>, and stops
 /// <see cref="StoppingDistance"/> short of the destination. Height is never changed: the node stays at its own y.
-/// Setting the same destination cell again (a guard chasing someone every frame) only moves the path's end.
+/// Setting a destination near the last one again (a guard chasing someone every frame) only moves the
+/// path's end, so chasing costs a search only now and then.
 /// On a node with a <see cref="Rigidbody"/> the agent moves the body on each physics tick, so that the
 /// triggers it walks through notice it; otherwise it moves the node on each frame tick.
 /// </summary>
@@ -217,8 +218,7 @@ public class NavMeshAgent : Component
         }
         else
         {
-            if (HasBody) body!.MovePosition(next);
-            else Transform.Position = next;
+            MoveNode(next);
         }
     }
 
@@ -281,6 +281,12 @@ public class NavMeshAgent : Component
             Log.Warning($"{this}: no walkable grid has been baked for this level; the agent cannot move");
         }
         return grid;
+    }
+
+    void MoveNode(Vector3 position)
+    {
+        if (HasBody) body!.MovePosition(position);
+        else Transform.Position = position;
     }
 
     void MoveNode(Vector3 position, Quaternion rotation)
