@@ -36,6 +36,9 @@ internal sealed class BodyLink
     /// <summary>The body was moved by <see cref="Rigidbody.MovePosition"/> and the node must follow it.</summary>
     public bool NodeFollows;
 
+    /// <summary>Not stepped yet: a kinematic body takes its first pose without sweeping there.</summary>
+    public bool Fresh = true;
+
     public bool MassDirty;
     public Action<Arbiter>? OnBegin, OnEnd;
 

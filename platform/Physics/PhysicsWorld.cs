@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : EngineSystem
     readonly List<Collider> scratch = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     float dampingStep = -1f;
+    bool shutDown;
 
     PhysicsWorld(Engine engine)
     {
@@ -66,6 +67,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     public override void FixedStep(float dt)
     {
+        if (shutDown) return;
         Flush();
         if (dt != dampingStep)
         {
@@ -89,7 +91,11 @@ public sealed class PhysicsWorld : EngineSystem
         contacts.Dispatch();
     }
 
-    public override void Shutdown() => world.Dispose();
+    public override void Shutdown()
+    {
+        shutDown = true;
+        world.Dispose();
+    }
 
     void BeforeStep(float dt)
     {
@@ -107,11 +113,18 @@ public sealed class PhysicsWorld : EngineSystem
                 continue;
             }
             link.StepStart = body.Position;
+            bool fresh = link.Fresh;
+            link.Fresh = false;
             link.NodeFollows = rb.HasMoveTarget || rb.HasMoveRotation;
             var targetPos = rb.HasMoveTarget ? rb.MoveTarget : t.Position;
             var targetRot = rb.HasMoveRotation ? rb.MoveRotationTarget : t.Rotation;
             rb.HasMoveTarget = rb.HasMoveRotation = false;
-            if (rb.IsKinematic) SweepKinematic(body, targetPos, targetRot, dt);
+            if (rb.IsKinematic && fresh)
+            {
+                body.Position = targetPos.ToJ();
+                body.Orientation = targetRot.ToJ();
+            }
+            else if (rb.IsKinematic) SweepKinematic(body, targetPos, targetRot, dt);
             else
             {
                 if (targetPos != link.NodePosition) body.Position = targetPos.ToJ();
@@ -269,6 +282,7 @@ public sealed class PhysicsWorld : EngineSystem
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool queryTriggers, out RaycastHit hit)
     {
         hit = default;
+        if (shutDown) return false;
         Flush();
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f)) return false;
@@ -297,6 +311,7 @@ public sealed class PhysicsWorld : EngineSystem
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, bool queryTriggers)
     {
         results.Clear();
+        if (shutDown) return 0;
         Flush();
         if (!(radius > 0f)) return 0;
         var jc = center.ToJ();
@@ -385,6 +400,12 @@ public sealed class PhysicsWorld : EngineSystem
     internal void Flush()
     {
         if (dirtyBodies.Count == 0 && dirtyColliders.Count == 0) return;
+        if (shutDown)
+        {
+            dirtyBodies.Clear();
+            dirtyColliders.Clear();
+            return;
+        }
         for (int i = 0; i < dirtyBodies.Count; i++)
         {
             var rb = dirtyBodies[i];

@@ -176,4 +176,25 @@ public class ContactTests : IDisposable
         scene.Host.Step(5);
         Assert.Empty(log.Lines);
     }
+
+    [Fact]
+    public void TurningTheNodeOfABodyPressedOnAWallKeepsOneContact()
+    {
+        scene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var wall = scene.Box("Wall", new Vector3(0, 1, 1), new Vector3(6, 2, 0.5f), "Wall");
+        var agent = scene.Node("Agent", new Vector3(0, 0.02f, 0), "Player");
+        var body = agent.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+        var capsule = agent.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Center = new Vector3(0, 1, 0);
+        agent.AddComponent<Driver>().Velocity = new Vector3(0, 0, 3);
+        var wallLog = wall.Node.AddComponent<ContactLog>();
+
+        float yaw = 0;
+        scene.Host.StepSeconds(2, () => agent.Transform.Rotation = MathX.FromEuler(0, yaw += 7f, 0));
+
+        Assert.Equal(new[] { "CollisionEnter:Agent" }, wallLog.Lines);
+        Assert.True(scene.World.AreTouching(capsule, wall));
+    }
 }
