@@ -26,12 +26,16 @@ public static class RichText
         return sb.ToString();
     }
 
+    // Reused between calls: labels are laid out on the main thread only.
+    static readonly Stack<Color> colors = new();
+    static readonly Stack<float> sizes = new();
+
     /// <summary>Splits a rich text into runs over its stripped text (as <see cref="Strip"/> gives it).</summary>
     public static void Runs(string text, List<TextRun> runs)
     {
         runs.Clear();
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
+        colors.Clear();
+        sizes.Clear();
         int bold = 0, italic = 0, plain = 0, runStart = 0;
         int i = 0;
         void Flush()

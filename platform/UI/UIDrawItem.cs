@@ -10,6 +10,9 @@ public struct UIDrawItem
 {
     public Graphic Graphic;
 
+    /// <summary>False for items that only catch presses: touch areas, and mask graphics set not to show.</summary>
+    public bool Visible;
+
     /// <summary>The canvas whose draw order places this item (a root canvas or one with its own order).</summary>
     public Canvas Canvas;
 

@@ -218,6 +218,7 @@ public sealed class UISystem : EngineSystem
         var item = new UIDrawItem
         {
             Graphic = g,
+            Visible = !g.DrawsNothing && !(FindMask(g.Node) is Mask { ShowMaskGraphic: false }),
             Canvas = canvas,
             SortingOrder = canvas.SortingOrder,
             LocalRect = rect,

@@ -110,4 +110,21 @@ public class DrawListTests : IDisposable
     {
         public override bool IsRaycastLocationValid(Vector2 screenPoint) => false;
     }
+
+    [Theory]
+    [InlineData("image", true)]
+    [InlineData("touch", false)]
+    [InlineData("hidden mask", false)]
+    [InlineData("shown mask", true)]
+    public void OnlyGraphicsThatShowAreMarkedVisible(string kind, bool visible)
+    {
+        var node = scene.Box(scene.Canvas("C").Node, "W", 0, 0, 10, 10).Node;
+        if (kind == "touch") node.AddComponent<TouchArea>();
+        else node.AddComponent<Image>();
+        if (kind.EndsWith("mask")) node.AddComponent<Mask>().ShowMaskGraphic = kind == "shown mask";
+
+        scene.UI.Rebuild();
+
+        Assert.Equal(visible, scene.UI.DrawItems[0].Visible);
+    }
 }
