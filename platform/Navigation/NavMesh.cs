@@ -12,6 +12,9 @@ public sealed class NavMesh : EngineSystem
     /// <summary>The node whose destruction drops the grid, if any.</summary>
     public Node? Owner { get; private set; }
 
+    /// <summary>The settings the level was baked with by <see cref="BakeLevel"/>, for <see cref="Rebake"/>.</summary>
+    public NavBakeSettings? LevelSettings { get; private set; }
+
     /// <summary>The navigation of an engine, created on first use.</summary>
     public static NavMesh Of(Engine engine) => engine.GetSystem<NavMesh>() ?? engine.AddSystem(new NavMesh());
 
@@ -22,6 +25,17 @@ public sealed class NavMesh : EngineSystem
     {
         Grid = grid;
         Owner = grid == null ? null : owner;
+        LevelSettings = null;
+    }
+
+    /// <summary>
+    /// Bakes the current level again from its colliders as they are now, for when walls have moved: a door
+    /// swung open, a barrier hidden. Agents find their way again on the new grid at their next step.
+    /// </summary>
+    public NavGrid? Rebake()
+    {
+        if (Owner is not { IsDestroyed: false } level || LevelSettings == null) return Grid;
+        return BakeLevel(level, LevelSettings);
     }
 
     /// <summary>Bakes a grid from obstacles and makes it current.</summary>
@@ -49,7 +63,10 @@ public sealed class NavMesh : EngineSystem
         var obstacles = NavLevelObstacles.Collect(levelRoot, walkThrough);
         try
         {
-            return Of(engine).Bake(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(obstacles), settings, levelRoot);
+            var nav = Of(engine);
+            var grid = nav.Bake(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(obstacles), settings, levelRoot);
+            nav.LevelSettings = settings;
+            return grid;
         }
         catch (ArgumentException e)
         {

@@ -81,6 +81,31 @@ public class NavLevelBakeTests : IDisposable
         Assert.True(walkable == grid.IsWalkable(new Vector3(x, 0, z)), what);
     }
 
+    [Fact]
+    public void Rebaking_after_a_door_opens_lets_agents_through()
+    {
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(12, 1, 12));
+        Box("North wall", new Vector3(0, 1, 3.5f), new Vector3(1, 2, 5), "Wall");
+        Box("South wall", new Vector3(0, 1, -3.5f), new Vector3(1, 2, 5), "Wall");
+        var door = Box("Door", new Vector3(0, 1, 0), new Vector3(1, 2, 2), "Wall");
+        var nav = NavMesh.Of(host.Engine);
+        NavMesh.BakeLevel(level);
+        var agent = Place("Guard", new Vector3(-3, 0, 0)).AddComponent<NavMeshAgent>();
+        host.Step();
+        agent.SetDestination(new Vector3(3, 0, 0));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+
+        door.Node.SetActive(false);
+        var grid = nav.Rebake();
+        host.Step();
+
+        Assert.NotNull(grid);
+        Assert.Same(grid, nav.Grid);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.True(host.StepUntil(() => agent.RemainingDistance < 1e-3f, 5));
+        Assert.InRange(Levels.Flat(agent.Transform.Position, new Vector3(3, 0, 0)), 0f, 1e-3f);
+    }
+
     sealed class DoorSensor : Component
     {
         public readonly List<string> Entered = new();
