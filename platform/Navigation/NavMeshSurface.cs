@@ -2,7 +2,8 @@ namespace Quietfoot.Engine;
 
 /// <summary>
 /// Put on a level's top node: bakes the level's walkable grid from its static solid colliders as soon as the
-/// level is created, at the height of this node, before the guards inside it wake.
+/// level is created, at the height of this node, before the guards inside it wake. The grid goes when the
+/// level does.
 /// </summary>
 public sealed class NavMeshSurface : Component
 {
@@ -12,8 +13,6 @@ public sealed class NavMeshSurface : Component
     public float StepHeight = 0.3f;
     public float Margin = 1f;
     public bool RequireGround = true;
-
-    public NavGrid? Grid { get; private set; }
 
     protected internal override void Awake() => Bake();
 
@@ -30,14 +29,7 @@ public sealed class NavMeshSurface : Component
             RequireGround = RequireGround,
             GroundY = Transform.Position.Y,
         };
-        return Grid = NavMesh.BakeLevel(Node, settings);
+        return NavMesh.BakeLevel(Node, settings);
     }
 
-    protected internal override void OnDestroy()
-    {
-        var engine = Node.Engine;
-        if (engine == null || Grid == null) return;
-        var nav = NavMesh.Of(engine);
-        if (nav.Grid == Grid) nav.SetGrid(null);
-    }
 }
