@@ -31,5 +31,4 @@ public sealed class NavMeshSurface : Component
         };
         return NavMesh.BakeLevel(Node, settings);
     }
-
 }
