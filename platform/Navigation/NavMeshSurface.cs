@@ -17,18 +17,16 @@ public sealed class NavMeshSurface : Component
     protected internal override void Awake() => Bake();
 
     /// <summary>Bakes again, for when the level's walls have changed.</summary>
-    public NavGrid Bake()
+    public NavGrid Bake() => NavMesh.BakeLevel(Node, Settings(Transform.Position.Y));
+
+    internal NavBakeSettings Settings(float groundY) => new()
     {
-        var settings = new NavBakeSettings
-        {
-            CellSize = CellSize,
-            AgentRadius = AgentRadius,
-            AgentHeight = AgentHeight,
-            StepHeight = StepHeight,
-            Margin = Margin,
-            RequireGround = RequireGround,
-            GroundY = Transform.Position.Y,
-        };
-        return NavMesh.BakeLevel(Node, settings);
-    }
+        CellSize = CellSize,
+        AgentRadius = AgentRadius,
+        AgentHeight = AgentHeight,
+        StepHeight = StepHeight,
+        Margin = Margin,
+        RequireGround = RequireGround,
+        GroundY = groundY,
+    };
 }

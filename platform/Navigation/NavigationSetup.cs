@@ -8,7 +8,11 @@ internal static class NavigationSetup
 #pragma warning disable CA2255 // the check must be known before the first template that holds an agent is read
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => TemplateChecks.Register<NavMeshAgent>(Check);
+    internal static void Register()
+    {
+        TemplateChecks.Register<NavMeshAgent>(Check);
+        TemplateChecks.Register<NavMeshSurface>(Check);
+    }
 
     internal static string? Check(NavMeshAgent a)
     {
@@ -18,5 +22,18 @@ internal static class NavigationSetup
         if (!(a.StoppingDistance >= 0f) || !float.IsFinite(a.StoppingDistance)) return $"StoppingDistance must not be negative, not {a.StoppingDistance}";
         if (!(a.Radius >= 0f) || !float.IsFinite(a.Radius)) return $"Radius must not be negative, not {a.Radius}";
         return null;
+    }
+
+    internal static string? Check(NavMeshSurface s)
+    {
+        try
+        {
+            s.Settings(groundY: 0f).Validate();
+            return null;
+        }
+        catch (ArgumentException e)
+        {
+            return e.Message;
+        }
     }
 }

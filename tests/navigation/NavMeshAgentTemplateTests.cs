@@ -19,14 +19,16 @@ public class NavMeshAgentTemplateTests
     }
 
     [Theory]
-    [InlineData("\"Speed\": -1", "Speed must not be negative")]
-    [InlineData("\"AngularSpeed\": -90", "AngularSpeed must not be negative")]
-    [InlineData("\"StoppingDistance\": -0.5", "StoppingDistance must not be negative")]
-    [InlineData("\"Radius\": -0.1", "Radius must not be negative")]
-    public void Bad_agent_values_in_a_template_are_refused_when_it_loads(string field, string problem)
+    [InlineData("NavMeshAgent", "\"Speed\": -1", "Speed must not be negative")]
+    [InlineData("NavMeshAgent", "\"AngularSpeed\": -90", "AngularSpeed must not be negative")]
+    [InlineData("NavMeshAgent", "\"StoppingDistance\": -0.5", "StoppingDistance must not be negative")]
+    [InlineData("NavMeshAgent", "\"Radius\": -0.1", "Radius must not be negative")]
+    [InlineData("NavMeshSurface", "\"CellSize\": 0", "CellSize must be a positive number")]
+    [InlineData("NavMeshSurface", "\"StepHeight\": 2.5", "StepHeight (2.5) must be below AgentHeight")]
+    public void Bad_navigation_values_in_a_template_are_refused_when_it_loads(string component, string field, string problem)
     {
         using var content = new TempContent().Write("Prefabs/Guard.json",
-            "{\"name\": \"Guard\", \"components\": [{\"component\": \"NavMeshAgent\", " + field + "}]}");
+            "{\"name\": \"Guard\", \"components\": [{\"component\": \"" + component + "\", " + field + "}]}");
         using var host = content.Host();
 
         var e = Assert.Throws<TemplateException>(() => host.Engine.Resources.Load<Template>("Prefabs/Guard"));
