@@ -193,7 +193,7 @@ public abstract class Tween
     /// <summary>Plays this tween as part of a sequence: shows it at <paramref name="time"/> seconds from its own start.</summary>
     internal void Seek(float time)
     {
-        if (IsKilled) return;
+        if (IsKilled || Link is { IsDestroyed: true }) return;
         elapsed = MathF.Max(0f, time);
         if (elapsed < Delay) return;
         EnsureStarted();

@@ -52,30 +52,49 @@ public sealed class Text : Graphic
 
     ITextMeasurer Measurer => Node.Engine != null ? UISystem.Of(Node.Engine).TextMeasurer : HeadlessTextMeasurer.Instance;
 
+    // Layout asks for sizes every frame; measure again only when something that changes them changed.
+    (string Text, float Size, FontStyle Style, ITextMeasurer? Measurer) widthKey;
+    (string Text, float Size, FontStyle Style, ITextMeasurer? Measurer, float Width) linesKey;
+    float widthCache;
+    int linesCache;
+
     public override float PreferredWidth
     {
         get
         {
-            var text = DisplayText.AsSpan();
             var m = Measurer;
+            var text = DisplayText;
+            var key = (text, FontSize, FontStyle, m);
+            if (widthKey.Measurer != null && ReferenceEquals(widthKey.Text, text) && widthKey == key) return widthCache;
             float widest = 0f;
-            foreach (var line in text.EnumerateLines())
+            foreach (var line in text.AsSpan().EnumerateLines())
                 widest = MathF.Max(widest, m.MeasureWidth(line, FontSize, FontStyle));
-            return widest;
+            widthKey = key;
+            return widthCache = widest;
         }
     }
 
-    public override float PreferredHeight => LineCount(HorizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Size.X : float.PositiveInfinity) *
-                                             Measurer.LineHeight(FontSize) * LineSpacing;
+    public override float PreferredHeight
+    {
+        get
+        {
+            float width = HorizontalOverflow == HorizontalWrapMode.Wrap ? RectTransform.Size.X : float.PositiveInfinity;
+            return LineCount(width) * Measurer.LineHeight(FontSize) * LineSpacing;
+        }
+    }
 
     /// <summary>How many lines the text takes when wrapped at <paramref name="width"/>.</summary>
     public int LineCount(float width)
     {
         var m = Measurer;
+        var text = DisplayText;
+        var key = (text, FontSize, FontStyle, m, width);
+        if (linesKey.Measurer != null && ReferenceEquals(linesKey.Text, text) && linesKey == key) return linesCache;
         int lines = 0;
-        foreach (var line in DisplayText.AsSpan().EnumerateLines())
+        foreach (var line in text.AsSpan().EnumerateLines())
             lines += WrappedLines(line, width, m);
-        return Math.Max(lines, 1);
+        linesKey = key;
+        return linesCache = Math.Max(lines, 1);
     }
 
     int WrappedLines(ReadOnlySpan<char> line, float width, ITextMeasurer m)

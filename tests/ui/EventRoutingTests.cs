@@ -170,6 +170,19 @@ public class EventRoutingTests : IDisposable
     }
 
     [Fact]
+    public void EveryPressIsAnnouncedWhereverItLands()
+    {
+        Probe(scene.Canvas("Canvas").Node, "A");
+        var seen = new List<Vector2>();
+        EventSystem.Of(scene.Engine).AnyPress += d => seen.Add(d.Position);
+
+        scene.Input.Click(150, 150).Click(900, 600);
+        scene.Play();
+
+        Assert.Equal(new[] { new Vector2(150, 150), new Vector2(900, 600) }, seen);
+    }
+
+    [Fact]
     public void ErrorInOneHandlerIsReportedAndInputCarriesOn()
     {
         var canvas = scene.Canvas("Canvas").Node;

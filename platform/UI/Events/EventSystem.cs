@@ -57,6 +57,9 @@ public sealed class EventSystem : EngineSystem
     /// <summary>True when the pointer is over a graphic that catches presses.</summary>
     public bool IsPointerOverUI => data.PointerCurrentRaycast != null;
 
+    /// <summary>Raised at every press, before the press is routed (wherever it lands, on UI or not).</summary>
+    public event Action<PointerEventData>? AnyPress;
+
     public void SetSelected(Node? node)
     {
         if (node == selected) return;
@@ -96,6 +99,11 @@ public sealed class EventSystem : EngineSystem
         data.Delta = Vector2.Zero;
         data.EligibleForClick = true;
 
+        if (AnyPress != null)
+        {
+            try { AnyPress(data); }
+            catch (Exception e) { engine.ReportError("EventSystem.AnyPress", e); }
+        }
         if (selected != null && (hit == null || !hit.IsChildOf(selected))) SetSelected(null);
 
         var pressNode = hit == null ? null : Send<IPointerDownHandler>(hit, static (h, d) => h.OnPointerDown(d), data);
