@@ -39,7 +39,7 @@ public class NavMeshAgent : Component
     float currentSpeed;
     Vector3 velocity;
     Vector3 requested;
-    bool hasRequest, isStopped, warnedNoGrid;
+    bool hasRequest, isStopped, warnedNoGrid, warnedRadius;
     Rigidbody? body;
 
     /// <summary>Where the agent is going: the end of its path (the nearest reachable point when the destination
@@ -260,6 +260,11 @@ public class NavMeshAgent : Component
 
     bool Plan(NavGrid grid)
     {
+        if (!warnedRadius && Radius > grid.AgentRadius + grid.CellSize)
+        {
+            warnedRadius = true;
+            Log.Warning($"{this}: radius {Radius} is wider than the {grid.AgentRadius} the level was baked for; it may brush walls");
+        }
         var status = grid.FindPath(Transform.Position, requested, path);
         nextCorner = path.Count > 1 ? 1 : path.Count;
         return status != NavPathStatus.Invalid;

@@ -225,6 +225,23 @@ public class NavMeshAgentTests
         Assert.Equal(new Vector3(2, 0, 1), loose.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(0.7f, false)] // within a cell of the baked radius
+    [InlineData(0.9f, true)]
+    public void An_agent_wider_than_the_level_was_baked_for_is_reported_once(float radius, bool reported)
+    {
+        using var level = WallLevel();
+        var agent = level.Agent(new Vector3(-4, 0, 0), a => a.Radius = radius);
+        level.Host.Step();
+        using var log = Log.Capture();
+
+        agent.SetDestination(new Vector3(4, 0, 0));
+        agent.SetDestination(new Vector3(4, 0, 3));
+
+        Assert.Equal(reported ? 1 : 0, log.Messages(LogLevel.Warning).Count(m => m.Contains("wider than the 0.5")));
+    }
+
     [Fact]
     public void A_new_bake_replans_paths_on_the_new_grid()
     {
