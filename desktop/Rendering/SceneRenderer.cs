@@ -14,7 +14,10 @@ namespace Quietfoot.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowSize = 2048;
+    const int ShadowSize = 1024;
+
+    /// <summary>Round parts smaller than this on screen (radius in pixels) are drawn with their coarse twin.</summary>
+    const float CoarseBelowPixels = 48f;
 
     struct DrawItem
     {
@@ -30,12 +33,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Rl.RenderTexture2D shadowMap;
     readonly Rl.RenderTexture2D[] effectTargets = new Rl.RenderTexture2D[2];
     readonly List<Camera> cameras = new();
+    readonly MeshBatch shadowBatch = new(positionsOnly: true);
+    readonly List<MeshBatch> litBatches = new(), unlitBatches = new();
+    MeshBatch litBatch = null!, unlitBatch = null!;
     readonly List<ImageEffect> effects = new();
     DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
     float[] transparentKeys = new float[64];
     int opaqueCount, transparentCount;
     Matrix4x4 lightViewProjection;
     bool shadowsReady;
+    Vector3 viewPosition, viewForward;
+    float pixelsPerUnit;
+    bool viewOrthographic;
     Vector3 sunDirection;
     Vector3 sunColor, ambient;
     float shadowStrength;
@@ -62,7 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Drawn after the cameras, in order: the interface.</summary>
     public List<IOverlayDrawer> Overlays { get; } = new();
 
-    /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
+    /// <summary>Draw calls of the last frame, shadows included.</summary>
     public int DrawCalls { get; private set; }
 
     public void Draw(GameEngine engine, int width, int height)
@@ -74,7 +83,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RenderShadows(world, world.MainCamera);
 
         if (cameras.Count == 0) ClearBackground(Rl.Color.Black);
-        foreach (var cam in cameras) DrawCamera(world, cam, width, height);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            // Each camera has batches of its own, so no buffer is rewritten while an earlier draw still reads it.
+            if (i == litBatches.Count)
+            {
+                litBatches.Add(new MeshBatch(positionsOnly: false));
+                unlitBatches.Add(new MeshBatch(positionsOnly: false));
+            }
+            litBatch = litBatches[i];
+            unlitBatch = unlitBatches[i];
+            DrawCamera(world, cameras[i], width, height);
+        }
 
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].Draw(width, height);
     }
@@ -135,6 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.DisableBackfaceCulling();
         var renderers = world.Renderers;
         int mask = main.CullingMask;
+        shadowBatch.Begin();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -142,8 +163,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = r.Material;
             if (m == null || m.IsTransparent) continue;
             var mesh = r.Mesh;
-            if (mesh == null || !gpu.Mesh(mesh, out var drawable)) continue;
-            DrawMesh(drawable, depthMaterial, GlMatrices.ForRaylib(r.Transform.LocalToWorld));
+            if (mesh == null || mesh.VertexCount == 0 || mesh.IndexCount == 0) continue;
+            // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work.
+            var caster = mesh.Coarse ?? mesh;
+            if (MeshBatch.Fits(caster)) shadowBatch.Add(caster, r.Transform.LocalToWorld, Vector4.One);
+            else if (gpu.Mesh(mesh, out var drawable))
+            {
+                DrawMesh(drawable, depthMaterial, GlMatrices.ForRaylib(r.Transform.LocalToWorld));
+                DrawCalls++;
+            }
+        }
+        shadowBatch.End();
+        for (int i = 0; i < shadowBatch.ChunkCount; i++)
+        {
+            DrawMesh(shadowBatch.Drawable(i), depthMaterial, Matrix4x4.Identity);
+            DrawCalls++;
         }
         Rl.Rlgl.EnableBackfaceCulling();
         EndMatrices();
@@ -207,10 +241,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.Viewport(x, targetHeight - y - h, w, h);
         var view = GlMatrices.View(cam);
         BeginMatrices(view, GlMatrices.Projection(cam));
+        viewPosition = cam.Transform.Position;
+        viewForward = cam.Transform.Forward;
+        viewOrthographic = cam.Orthographic;
+        pixelsPerUnit = rect.W / 2f / (cam.Orthographic ? MathF.Max(cam.OrthographicSize, 1e-3f) : MathF.Tan(cam.FieldOfView * MathX.Deg2Rad / 2f));
         Collect(world, cam, view);
 
         SetLightUniforms();
         for (int i = 0; i < opaqueCount; i++) DrawSurface(opaque[i]);
+        DrawBatch(litBatch, lit: true);
+        DrawBatch(unlitBatch, lit: false);
 
         if (transparentCount > 0)
         {
@@ -228,6 +268,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void Collect(RenderWorld world, Camera cam, Matrix4x4 view)
     {
         opaqueCount = transparentCount = 0;
+        litBatch.Begin();
+        unlitBatch.Begin();
         var renderers = world.Renderers;
         int mask = cam.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -251,12 +293,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     transparentKeys[transparentCount] = Vector3.Transform(r.Transform.Position, view).Z + m.RenderQueue * 1e-4f;
                     transparent[transparentCount++] = item;
                 }
-                else
+                else if (!TryBatch(r, m))
                 {
                     if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaqueCount * 2);
                     opaque[opaqueCount++] = item;
                 }
             }
+        }
+        litBatch.End();
+        unlitBatch.End();
+    }
+
+    /// <summary>Untextured opaque surfaces go into the camera's batches with their colour baked in.</summary>
+    bool TryBatch(Renderer r, Material m)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null || mesh.VertexCount == 0 || mesh.IndexCount == 0) return true;
+        var look = SurfaceLook.Of(m);
+        if (look.Texture != null || !MeshBatch.Fits(mesh) || look.Lit && shadowsReady && !r.ReceiveShadows) return false;
+        var colour = Vector4.Lerp(look.Base, look.BlendColor, Math.Clamp(look.Blend, 0f, 1f));
+        colour.W = 1f;
+        var world = r.Transform.LocalToWorld;
+        if (mesh.Coarse != null && PixelRadius(mesh, world) < CoarseBelowPixels) mesh = mesh.Coarse;
+        (look.Lit ? litBatch : unlitBatch).Add(mesh, world, colour);
+        return true;
+    }
+
+    /// <summary>How big a mesh's bounding sphere looks from the current camera, in pixels.</summary>
+    float PixelRadius(Engine.Mesh mesh, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        if (viewOrthographic) return radius * pixelsPerUnit;
+        float depth = Vector3.Dot(centre - viewPosition, viewForward);
+        return depth <= 1e-3f ? float.MaxValue : radius * pixelsPerUnit / depth;
+    }
+
+    void DrawBatch(MeshBatch batch, bool lit)
+    {
+        if (batch.ChunkCount == 0) return;
+        SetVec4(locs.BaseColor, Vector4.One);
+        SetVec4(locs.BlendColor, Vector4.Zero);
+        SetFloat(locs.Blend, 0f);
+        SetFloat(locs.Lit, lit ? 1f : 0f);
+        SetFloat(locs.Opaque, 1f);
+        SetFloat(locs.Opacity, 1f);
+        SetFloat(locs.ShadowOn, lit && shadowsReady ? 1f : 0f);
+        surfaceMaterial.Maps[0].Texture = gpu.White;
+        surfaceMaterial.Maps[1].Texture = lit && shadowsReady ? shadowMap.Texture : default;
+        for (int i = 0; i < batch.ChunkCount; i++)
+        {
+            DrawMesh(batch.Drawable(i), surfaceMaterial, Matrix4x4.Identity);
+            DrawCalls++;
         }
     }
 
@@ -377,6 +467,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         gpu.Dispose();
+        shadowBatch.Dispose();
+        foreach (var b in litBatches) b.Dispose();
+        foreach (var b in unlitBatches) b.Dispose();
         foreach (var t in effectTargets)
             if (t.Id != 0) UnloadRenderTexture(t);
         UnloadRenderTexture(shadowMap);

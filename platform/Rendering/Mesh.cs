@@ -193,6 +193,9 @@ public sealed class Mesh
 
     internal void Freeze() => IsReadOnly = true;
 
+    /// <summary>A version with fewer facets for shadows and far-away parts (shared primitives); else null.</summary>
+    public Mesh? Coarse { get; internal set; }
+
     /// <summary>Room the backend keeps for this mesh on the graphics side; owned by the backend.</summary>
     internal object? BackendData;
 

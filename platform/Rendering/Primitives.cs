@@ -22,12 +22,12 @@ public enum PrimitiveShape
     Cone,
 }
 
-/// <summary>Builds each primitive mesh once and shares it.</summary>
+/// <summary>
+/// Builds each primitive mesh once and shares it. Spheres and capsules also get a coarse twin with fewer facets, which
+/// the renderer draws for shadows and for parts that cover only a few pixels.
+/// </summary>
 internal static class Primitives
 {
-    const int Segments = 24;
-    const int Rings = 16;
-
     static readonly Mesh?[] Cache = new Mesh?[Enum.GetValues<PrimitiveShape>().Length];
 
     public static Mesh Get(PrimitiveShape shape)
@@ -38,22 +38,30 @@ internal static class Primitives
         {
             var m = Cache[(int)shape];
             if (m != null) return m;
-            var b = new Builder();
-            switch (shape)
-            {
-                case PrimitiveShape.Cube: Cube(b); break;
-                case PrimitiveShape.Sphere: Sphere(b, 0f); break;
-                case PrimitiveShape.Capsule: Sphere(b, 0.5f); break;
-                case PrimitiveShape.Cylinder: Cylinder(b); break;
-                case PrimitiveShape.Plane: Plane(b); break;
-                case PrimitiveShape.Quad: b.Quad(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY * 0.5f, 0.5f); break;
-                case PrimitiveShape.Cone: Cone(b); break;
-            }
-            m = b.Build(shape.ToString());
-            m.Freeze();
+            m = Build(shape, segments: 16, rings: 12);
+            if (shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule)
+                m.Coarse = Build(shape, segments: 10, rings: 6);
             Cache[(int)shape] = m;
             return m;
         }
+    }
+
+    static Mesh Build(PrimitiveShape shape, int segments, int rings)
+    {
+        var b = new Builder(segments, rings);
+        switch (shape)
+        {
+            case PrimitiveShape.Cube: Cube(b); break;
+            case PrimitiveShape.Sphere: Sphere(b, 0f); break;
+            case PrimitiveShape.Capsule: Sphere(b, 0.5f); break;
+            case PrimitiveShape.Cylinder: Cylinder(b); break;
+            case PrimitiveShape.Plane: Plane(b); break;
+            case PrimitiveShape.Quad: b.Quad(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY * 0.5f, 0.5f); break;
+            case PrimitiveShape.Cone: Cone(b); break;
+        }
+        var m = b.Build(shape.ToString());
+        m.Freeze();
+        return m;
     }
 
     static void Cube(Builder b)
@@ -73,28 +81,28 @@ internal static class Primitives
         float height = 2f * r + 2f * stretch;
         int rowStart = b.Count;
         int rows = 0;
-        for (int ring = 0; ring <= Rings; ring++)
+        for (int ring = 0; ring <= b.Rings; ring++)
         {
             // The equator is written twice for a capsule, once for each half, so the straight part joins them.
-            int copies = stretch > 0 && ring == Rings / 2 ? 2 : 1;
+            int copies = stretch > 0 && ring == b.Rings / 2 ? 2 : 1;
             for (int copy = 0; copy < copies; copy++)
             {
-                float theta = MathF.PI * ring / Rings;
+                float theta = MathF.PI * ring / b.Rings;
                 float y = MathF.Cos(theta);
                 float s = MathF.Sin(theta);
-                bool upper = stretch > 0 && (ring < Rings / 2 || (ring == Rings / 2 && copy == 0));
+                bool upper = stretch > 0 && (ring < b.Rings / 2 || (ring == b.Rings / 2 && copy == 0));
                 float offset = stretch > 0 ? (upper ? stretch : -stretch) : 0f;
-                for (int seg = 0; seg <= Segments; seg++)
+                for (int seg = 0; seg <= b.Segments; seg++)
                 {
-                    float phi = 2f * MathF.PI * seg / Segments;
+                    float phi = 2f * MathF.PI * seg / b.Segments;
                     var n = new Vector3(s * MathF.Cos(phi), y, s * MathF.Sin(phi));
                     var p = n * r + new Vector3(0, offset, 0);
-                    b.Vertex(p, n, new Vector2((float)seg / Segments, (p.Y + height / 2f) / height));
+                    b.Vertex(p, n, new Vector2((float)seg / b.Segments, (p.Y + height / 2f) / height));
                 }
                 rows++;
             }
         }
-        b.Grid(rowStart, rows, Segments + 1);
+        b.Grid(rowStart, rows, b.Segments + 1);
     }
 
     static void Cylinder(Builder b)
@@ -104,14 +112,14 @@ internal static class Primitives
         for (int row = 0; row < 2; row++)
         {
             float y = row == 0 ? h : -h;
-            for (int seg = 0; seg <= Segments; seg++)
+            for (int seg = 0; seg <= b.Segments; seg++)
             {
-                float phi = 2f * MathF.PI * seg / Segments;
+                float phi = 2f * MathF.PI * seg / b.Segments;
                 var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-                b.Vertex(n * r + new Vector3(0, y, 0), n, new Vector2((float)seg / Segments, row == 0 ? 1 : 0));
+                b.Vertex(n * r + new Vector3(0, y, 0), n, new Vector2((float)seg / b.Segments, row == 0 ? 1 : 0));
             }
         }
-        b.Grid(start, 2, Segments + 1);
+        b.Grid(start, 2, b.Segments + 1);
         b.Disc(new Vector3(0, h, 0), Vector3.UnitY, r);
         b.Disc(new Vector3(0, -h, 0), -Vector3.UnitY, r);
     }
@@ -120,14 +128,14 @@ internal static class Primitives
     {
         const float r = 0.5f, h = 1f;
         var tip = new Vector3(0, h / 2, 0);
-        for (int seg = 0; seg < Segments; seg++)
+        for (int seg = 0; seg < b.Segments; seg++)
         {
-            float p0 = 2f * MathF.PI * seg / Segments, p1 = 2f * MathF.PI * (seg + 1) / Segments;
+            float p0 = 2f * MathF.PI * seg / b.Segments, p1 = 2f * MathF.PI * (seg + 1) / b.Segments;
             float pm = (p0 + p1) / 2f;
             var a = new Vector3(MathF.Cos(p0) * r, -h / 2, MathF.Sin(p0) * r);
             var c = new Vector3(MathF.Cos(p1) * r, -h / 2, MathF.Sin(p1) * r);
             b.Triangle(tip, a, c, Slant(pm), Slant(p0), Slant(p1),
-                new Vector2((seg + 0.5f) / Segments, 1), new Vector2((float)seg / Segments, 0), new Vector2((float)(seg + 1) / Segments, 0));
+                new Vector2((seg + 0.5f) / b.Segments, 1), new Vector2((float)seg / b.Segments, 0), new Vector2((float)(seg + 1) / b.Segments, 0));
         }
         b.Disc(new Vector3(0, -h / 2, 0), -Vector3.UnitY, r);
 
@@ -149,8 +157,9 @@ internal static class Primitives
     }
 
     /// <summary>Collects vertices and triangles, turning every triangle to face the way its vertex normals do.</summary>
-    sealed class Builder
+    sealed class Builder(int segments, int rings)
     {
+        public readonly int Segments = segments, Rings = rings;
         readonly List<Vector3> positions = new(), normals = new();
         readonly List<Vector2> uvs = new();
         readonly List<int> triangles = new();

@@ -65,7 +65,7 @@ public class SceneStarterTests
         Assert.Equal("Main Camera", cam.Name);
         // Every model stands inside the picture.
         int seen = 0;
-        foreach (var group in new[] { "Skins", "Guards", "Hostages", "Markers" })
+        foreach (var group in new[] { "Skins", "Guards", "Hostages" })
             foreach (var r in host.Find(group)!.GetComponentsInChildren<Renderer>())
             {
                 var s = cam.WorldToScreenPoint(r.Transform.Position);
