@@ -97,6 +97,24 @@ public class ControlTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsCanClickANamedNode()
+    {
+        var rt = scene.Box(canvas, "Ok", 0, 0, 100, 50);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f);
+        rt.Node.AddComponent<Image>();
+        var button = rt.Node.AddComponent<Button>();
+        rt.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        scene.Input.ClickOn(scene.Host.Find("Canvas/Ok")!);
+        scene.Play();
+
+        Assert.Equal(new Vector2(640, 360), HeadlessInput.CentreOf(rt.Node));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void PressedButtonIsTintedUntilReleased()
     {
         var button = scene.Panel(canvas, "Button", 0, 0, 100, 100).Node.AddComponent<Button>();

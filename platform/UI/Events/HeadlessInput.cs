@@ -47,6 +47,24 @@ public sealed class HeadlessInput : IInputSource
         return Release();
     }
 
+    /// <summary>The window pixel at the centre of a UI node's rectangle.</summary>
+    public static Vector2 CentreOf(Node node)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransform.Of(node).GetScreenCorners(c);
+        return (c[0] + c[1] + c[2] + c[3]) * 0.25f;
+    }
+
+    /// <summary>Presses at the centre of a UI node (whatever is in front there receives it).</summary>
+    public HeadlessInput PressOn(Node node)
+    {
+        var p = CentreOf(node);
+        return Press(p.X, p.Y);
+    }
+
+    /// <summary>Clicks the centre of a UI node, over two frames.</summary>
+    public HeadlessInput ClickOn(Node node) => PressOn(node).Release();
+
     public HeadlessInput KeyDown(Key key) { pendingDown.Add(key); pendingUp.Remove(key); return this; }
     public HeadlessInput KeyUp(Key key) { pendingUp.Add(key); pendingDown.Remove(key); return this; }
 
