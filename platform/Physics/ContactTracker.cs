@@ -250,10 +250,13 @@ internal sealed class ContactTracker(Engine engine)
     void Send(Node node, Kind kind, Collider other, in Collision collision)
     {
         var list = node.ComponentList;
+        bool exit = kind is Kind.TriggerExit or Kind.CollisionExit;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
+            // An exit also reaches the enabled components of a node that was just deactivated, so whatever
+            // heard the enter hears the exit; destroyed components hear nothing more.
+            if (!(c.IsActiveAndEnabled || (exit && c.Enabled && c.awoken && !c.IsDestroyed))) continue;
             try
             {
                 switch (kind)

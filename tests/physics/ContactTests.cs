@@ -95,8 +95,8 @@ public class ContactTests : IDisposable
         }
         scene.Host.Step(10);
 
-        // The side that is gone hears nothing; the side still there hears one exit.
-        if (how == Removal.DisableCollider)
+        // The side still there hears one exit, and so does a deactivated side; a destroyed side hears nothing more.
+        if (how is Removal.DisableCollider or Removal.DeactivateInside or Removal.DeactivateBodyParent)
         {
             Assert.Equal(new[] { "TriggerEnter:Guest", "TriggerExit:Guest" }, zoneLog.Lines);
             Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone" }, guestLog.Lines);
@@ -196,5 +196,65 @@ public class ContactTests : IDisposable
 
         Assert.Equal(new[] { "CollisionEnter:Agent" }, wallLog.Lines);
         Assert.True(scene.World.AreTouching(capsule, wall));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EntersAndExitsTakeTurnsWhateverHappensToTheColliders(int seed)
+    {
+        var random = new Random(seed);
+        scene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var logs = new List<ContactLog>();
+        var zones = new List<BoxCollider>();
+        for (int i = 0; i < 4; i++)
+        {
+            zones.Add(scene.Box("Zone" + i, new Vector3(-6 + 4 * i, 1, 0), new Vector3(3, 2, 3), trigger: true));
+            logs.Add(zones[i].Node.AddComponent<ContactLog>());
+            logs.Add(scene.Box("Post" + i, new Vector3(-6 + 4 * i, 1, 4), new Vector3(1, 2, 1)).Node.AddComponent<ContactLog>());
+        }
+        var movers = new List<SphereCollider>();
+        for (int i = 0; i < 8; i++)
+        {
+            var m = scene.Ball("Mover" + i, new Vector3(random.Next(-8, 8), 0.5f, random.Next(-2, 6)), 0.4f, "Player", kinematic: i % 2 == 0);
+            logs.Add(m.Node.AddComponent<ContactLog>());
+            movers.Add(m);
+        }
+
+        for (int frame = 0; frame < 240; frame++)
+        {
+            foreach (var m in movers)
+            {
+                if (m.IsDestroyed) continue;
+                var body = m.GetComponent<Rigidbody>()!;
+                var step = new Vector3(random.NextSingle() - 0.5f, 0, random.NextSingle() - 0.5f);
+                if (body.IsKinematic) m.Transform.Position += step * 0.5f;
+                else body.Velocity = step * 12f;
+                switch (random.Next(60))
+                {
+                    case 0: m.Node.SetActive(!m.Node.ActiveSelf); break;
+                    case 1: m.Node.Layer = Scene.Layer(m.Node.Layer == Scene.Layer("Player") ? "HidingPlayer" : "Player"); break;
+                    case 2: m.Enabled = !m.Enabled; break;
+                    case 3: if (frame > 200) m.Node.Destroy(); break;
+                }
+            }
+            scene.Host.Step();
+        }
+
+        foreach (var log in logs) log.AssertAlternates();
+        // What each zone heard last agrees with what overlaps now; destroyed movers have all left.
+        foreach (var zone in zones)
+        {
+            var lines = zone.GetComponent<ContactLog>()!.Lines;
+            foreach (var m in movers)
+            {
+                int heard = lines.Count(l => l == "TriggerEnter:" + m.Name) - lines.Count(l => l == "TriggerExit:" + m.Name);
+                Assert.Equal(!m.IsDestroyed && scene.World.AreOverlapping(zone, m) ? 1 : 0, heard);
+            }
+        }
+        // The run went through both kinds of contact, in and out.
+        Assert.Contains(logs, l => l.Lines.Any(line => line.StartsWith("TriggerExit")));
+        Assert.Contains(logs, l => l.Lines.Any(line => line.StartsWith("CollisionExit")));
     }
 }

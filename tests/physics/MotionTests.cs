@@ -109,6 +109,7 @@ public class MotionTests : IDisposable
         box.Size = new Vector3(1, 2, 2);
         box.Center = new Vector3(0, 1, 0);
         var agent = Agent(new Vector3(0, 0.02f, 0));
+        var log = agent.Node.AddComponent<ContactLog>();
 
         int frame = 0;
         scene.Host.StepSeconds(1.5, () =>
@@ -121,6 +122,9 @@ public class MotionTests : IDisposable
         Assert.InRange(guard.Transform.Position.X, 2.9f, 3.1f);
         Assert.True(agent.Transform.Position.X > guard.Transform.Position.X + 0.7f,
             $"the agent at {agent.Transform.Position} is pushed ahead of the guard at {guard.Transform.Position}");
+        // Shoves may part them for a few steps and meet again; each meeting enters once and each parting exits once.
+        Assert.Contains("CollisionEnter:Guard", log.Lines);
+        log.AssertAlternates();
     }
 
     [Theory]

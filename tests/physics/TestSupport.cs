@@ -99,6 +99,19 @@ public sealed class ContactLog : Component
     }
 
     protected internal override void OnCollisionExit(Collision c) => Lines.Add("CollisionExit:" + c.Collider.Name);
+
+    /// <summary>For every other side, enters and exits take turns, starting with an enter.</summary>
+    public void AssertAlternates()
+    {
+        var inside = new HashSet<string>();
+        foreach (var line in Lines)
+        {
+            var other = line[(line.IndexOf(':') + 1)..];
+            var kind = line.Contains("Trigger") ? "trigger " : "collision ";
+            if (line.Contains("Enter")) Assert.True(inside.Add(kind + other), $"a second enter without an exit: {string.Join(", ", Lines)}");
+            else Assert.True(inside.Remove(kind + other), $"an exit without an enter: {string.Join(", ", Lines)}");
+        }
+    }
 }
 
 /// <summary>Sets its body's velocity before every physics step, as the agent's steering does.</summary>
