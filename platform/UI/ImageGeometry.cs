@@ -34,6 +34,13 @@ public static class ImageGeometry
         }
     }
 
+    /// <summary>The two triangles of a raw image, mapped onto its UV rectangle.</summary>
+    public static void Build(RawImage image, Rect rect, List<UIVertex> triangles)
+    {
+        var r = image.UVRect;
+        Quad(rect, rect, new Vector4(r.X, r.Y, r.X + r.Z, r.Y + r.W), triangles);
+    }
+
     /// <summary>The sprite's part of its texture: u0, v0 (top), u1, v1 (bottom).</summary>
     static Vector4 UVRect(Sprite? sprite)
     {

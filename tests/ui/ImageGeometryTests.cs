@@ -96,6 +96,21 @@ public class ImageGeometryTests : IDisposable
         Assert.Equal(Box.Width * Box.Height, Area(), 1);
     }
 
+    [Fact]
+    public void RawImagesMapTheirUVRectangle()
+    {
+        var raw = scene.Box(scene.Canvas("R").Node, "Preview", 0, 0, 10, 10).Node.AddComponent<RawImage>();
+        raw.Texture = new RenderTexture(256, 128);
+        raw.UVRect = new Vector4(0.5f, 0f, 0.5f, 1f);
+
+        ImageGeometry.Build(raw, Box, tris);
+
+        Assert.Equal(6, tris.Count);
+        Assert.Equal(new Vector2(0.5f, 1f), tris.First(v => v.Position == new Vector2(-100, -50)).UV);
+        Assert.Equal(new Vector2(1f, 0f), tris.First(v => v.Position == new Vector2(100, 50)).UV);
+        Assert.Equal(128f, raw.PreferredWidth);
+    }
+
     [Theory]
     [InlineData(200f, 100f, 20f, 9)]    // borders keep their size
     [InlineData(30f, 100f, 15f, 6)]     // too narrow: the borders shrink together and the middle column goes

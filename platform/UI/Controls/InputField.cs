@@ -33,6 +33,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>Whether the caret (after the last character) shows now: it blinks twice a second while editing.</summary>
+    public bool CaretVisible => IsFocused && Node.Engine != null && Node.Engine.Clock.RealTime % 1.0 < 0.5;
+
     public string Text
     {
         get => text;
