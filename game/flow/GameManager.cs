@@ -1,39 +1,108 @@
 using Quietfoot.Engine;
+using Quietfoot.Redeem;
+using Quietfoot.Sdk;
+using Quietfoot.UI;
 
 namespace Quietfoot.Game;
 
 /// <summary>
-/// The run: lives on a node of the game scene for the whole session and loads levels one at a time.
-/// Level loading itself is not wired up yet: a request is logged and remembered.
+/// The run: lives on a node of the game scene for the whole session, starts the SDK, loads the tables and then
+/// loads levels one at a time from the template of the player's level number.
 /// </summary>
 public class GameManager : Component
 {
     public static GameManager? Instance { get; private set; }
 
+    /// <summary>Number of distinct level templates; level numbers wrap around it.</summary>
+    public int CurMaxLevel = 8;
+
     /// <summary>Whether the player takes part in the reward module; the developer switch turns it off.</summary>
     public bool IsMMOUser;
 
-    /// <summary>The level number of the latest load request, 0 before the first.</summary>
-    public int LastLoadedLevel { get; private set; }
+    internal Node? mCurLevel;
 
-    protected override void Awake() => Instance = this;
+    /// <summary>The level node now loaded, or null before the first load.</summary>
+    public Node? CurLevelNode => mCurLevel;
+
+    /// <summary>The template number of the level now loaded, 0 before the first load.</summary>
+    public int CurTemplate { get; private set; }
+
+    protected override void Awake()
+    {
+        Node.Engine!.Clock.TargetFrameRate = 60;
+        Instance = this;
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
+    protected override void Start() => VRNSDKManager.Instance.InitSDK(onSdkStarted);
+
+    void onSdkStarted()
+    {
+        AgentManager.Instance.Load();
+        SkinManager.Instance.Load();
+        LoadLevel(PlayerData.Instance.CurLevel);
+    }
+
+    protected override void OnApplicationQuit() => PlayerData.Instance.First = false;
+
+    /// <summary>The template number that a level number plays: levels wrap around the templates.</summary>
+    public int WrapLevel(int level) => (level - 1) % CurMaxLevel + 1;
+
+    /// <summary>Replaces the current level by the template for <paramref name="level"/> and opens its screens.</summary>
+    public void LoadLevel(int level)
+    {
+        int n = WrapLevel(level);
+        MMOModule.Instance.StartGame(null, IsMMOUser, PlayerData.Instance.CurGold, n);
+        if (mCurLevel != null)
+        {
+            mCurLevel.Destroy();
+            var hud = HudManager.Instance;
+            if (hud != null)
+            {
+                hud.ClearEnemyQuestionMarkEmojis();
+                hud.ClearEnemyExclamationMarkEmojis();
+                hud.ClearEnemyHuds();
+                hud.RemovePlayerHud();
+            }
+        }
+        var template = Node.Engine!.Resources.Load<Template>("Prefabs/Levels/level" + n);
+        if (template == null)
+        {
+            mCurLevel = null;
+            return;
+        }
+        mCurLevel = template.Instantiate();
+        CurTemplate = n;
+        var ui = UIManager.Instance;
+        ui.Open("GameUI");
+        ui.Open("MainUI");
+        var screen = GameUI.Instance;
+        if (screen != null)
+        {
+            var guards = mCurLevel.GetComponentsInChildren<PatrollEnemy>();
+            screen.EnemyNum = guards.Count;
+            screen.ShowEnemyNum();
+        }
+    }
+
+    /// <summary>Moves on to the next level number.</summary>
+    public void ToNext()
+    {
+        PlayerData.Instance.CurLevel += 1;
+        LoadLevel(PlayerData.Instance.CurLevel);
+    }
+
     /// <summary>With the developer switch on, the player leaves the reward module; with it off nothing changes.</summary>
     public void InitMMO()
     {
-        if (!PlayerData.Instance.Debugger) return;
-        IsMMOUser = false;
-        Prefs.SetInt("mIsMMOUser", 0);
+        if (PlayerData.Instance.Debugger) IsMMOUser = false;
     }
 
-    public void LoadLevel(int level)
-    {
-        LastLoadedLevel = level;
-        Log.Info($"level {level} requested");
-    }
+    public void UpdateDiamond(int pDiamond) => PlayerData.Instance.CurGem = pDiamond;
+
+    public void LogRobuxEvent(string pEvent, string pKey, string pValue) => VRNSDKManager.Instance.LogEvent(pEvent, pKey, pValue);
 }

@@ -3,14 +3,20 @@ using Quietfoot.Engine;
 namespace Quietfoot.Game;
 
 /// <summary>
-/// The world HUD: bars and marks that follow characters on screen. For now it only keeps track of whose bar
-/// would be shown; the widgets arrive with the HUD canvas.
+/// The world HUD: bars and marks that follow characters on screen. For now it only keeps track of whose
+/// widgets would be shown; the widgets themselves arrive with the HUD canvas.
 /// </summary>
 public class HudManager : Component
 {
     public static HudManager? Instance { get; private set; }
 
     internal Node? mCurPlayerTrans;
+    internal readonly Dictionary<Node, Node?> mCurEnemysHuds = new();
+    internal readonly Dictionary<Node, Node?> mCurEnemysQuestionMarkEmojis = new();
+    internal readonly Dictionary<Node, Node?> mCurEnemysExclamationMarkEmojis = new();
+
+    /// <summary>Whether the level has started: bars show from then on.</summary>
+    public bool GameStarted { get; private set; }
 
     protected override void Awake() => Instance = this;
 
@@ -22,4 +28,12 @@ public class HudManager : Component
     public void AddPlayerHud(Node player) => mCurPlayerTrans = player;
 
     public void RemovePlayerHud() => mCurPlayerTrans = null;
+
+    public void ClearEnemyHuds() => mCurEnemysHuds.Clear();
+
+    public void ClearEnemyQuestionMarkEmojis() => mCurEnemysQuestionMarkEmojis.Clear();
+
+    public void ClearEnemyExclamationMarkEmojis() => mCurEnemysExclamationMarkEmojis.Clear();
+
+    public void OnGameStart() => GameStarted = true;
 }

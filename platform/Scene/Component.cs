@@ -48,6 +48,9 @@ public abstract partial class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>Called once on every living component when the game quits, before anything is torn down.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
     protected Engine Engine => Node.Engine ?? throw new InvalidOperationException($"'{Node.Name}' is not in a scene");
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();

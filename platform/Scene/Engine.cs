@@ -371,6 +371,8 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
+        current = this;
+        foreach (var root in SceneRoots.ToArray()) NotifyQuit(root);
         IsDisposed = true;
         foreach (var s in systems)
         {
@@ -379,6 +381,17 @@ public sealed class Engine : IDisposable
         }
         Prefs.Flush();
         if (current == this) current = null;
+    }
+
+    void NotifyQuit(Node node)
+    {
+        foreach (var c in node.ComponentList.ToArray())
+        {
+            if (!c.awoken || c.IsDestroyed) continue;
+            try { c.OnApplicationQuit(); }
+            catch (Exception e) { Log.Error($"{c}.OnApplicationQuit failed: {e.Message}"); }
+        }
+        foreach (var child in node.ChildList.ToArray()) NotifyQuit(child);
     }
 
     /// <summary>A list of ticking components; removal leaves a hole that is closed at the end of the frame.</summary>

@@ -71,7 +71,7 @@ public class PlayerDataTests : IDisposable
     [Fact]
     public void TheDebuggerSwitchLeavesTheRewardModuleAndReloadsTheLevelEitherWay()
     {
-        using var host = content.Host();
+        using var host = content.ShippedHost();
         var game = host.Engine.CreateNode("GameManager").AddComponent<GameManager>();
         game.IsMMOUser = true;
         Prefs.SetInt("mIsMMOUser", 1);
@@ -79,18 +79,18 @@ public class PlayerDataTests : IDisposable
 
         Data.Debugger = true;
         Assert.Equal(1, Prefs.GetInt("debugger"));
-        Assert.Equal((false, 0, 7), (game.IsMMOUser, Prefs.GetInt("mIsMMOUser"), game.LastLoadedLevel));
+        Assert.Equal((false, 0, 7), (game.IsMMOUser, Prefs.GetInt("mIsMMOUser"), game.CurTemplate));
 
         Data.CurLevel = 9;
         Data.Debugger = false;
         Assert.Equal(0, Prefs.GetInt("debugger", -1));
-        Assert.Equal((false, 0, 9), (game.IsMMOUser, Prefs.GetInt("mIsMMOUser"), game.LastLoadedLevel));
+        Assert.Equal((false, 0, 1), (game.IsMMOUser, Prefs.GetInt("mIsMMOUser"), game.CurTemplate));
     }
 
     [Fact]
     public void TheDebuggerSwitchIsStoredWithAWarningWhenNoGameManagerRuns()
     {
-        using var host = content.Host();
+        using var host = content.ShippedHost();
         host.Engine.CreateNode("GameManager").AddComponent<GameManager>().Node.Destroy();
         host.Step();
         Assert.Null(GameManager.Instance);

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Quietfoot.Engine;
+
+namespace Quietfoot.Game;
+
+/// <summary>Keeps the main camera at a constant offset from the agent until the level is won.</summary>
+public class CameraFollow : Component
+{
+    public static CameraFollow? Instance { get; private set; }
+
+    public Node? Target;
+    public bool Following = true;
+    internal Vector3 mOffset;
+    bool hasOffset;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (Following) TakeOffset();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Target == null || Target.IsDestroyed || !Following) return;
+        // A camera that started before its first target arrived takes its offset from the first target it sees.
+        if (!hasOffset) TakeOffset();
+        Transform.Position = Target.Transform.Position + mOffset;
+    }
+
+    public void Follow()
+    {
+        Following = true;
+        TakeOffset();
+    }
+
+    public void UnFollow() => Following = false;
+
+    void TakeOffset()
+    {
+        if (Target == null) return;
+        mOffset = Transform.Position - Target.Transform.Position;
+        hasOffset = true;
+    }
+}
