@@ -30,8 +30,14 @@ internal sealed class BodyLink
     public Vector3 NodePosition;
     public Quaternion NodeRotation = Quaternion.Identity;
 
-    /// <summary>Where the body was before the current step (for swept triggers).</summary>
+    /// <summary>Where the body was before the current step (swept triggers, drawing between steps).</summary>
     public JVector StepStart;
+    public JQuaternion StepStartRotation = JQuaternion.Identity;
+
+    /// <summary>The body's pose after the last step, for drawing between steps.</summary>
+    public Vector3 StepEnd;
+    public Quaternion StepEndRotation = Quaternion.Identity;
+    public bool Stepped;
 
     /// <summary>The body was moved by <see cref="Rigidbody.MovePosition"/> and the node must follow it.</summary>
     public bool NodeFollows;

@@ -84,6 +84,30 @@ public sealed class PhysicsWorld : EngineSystem
         contacts.Dispatch();
     }
 
+    /// <summary>Places interpolated bodies' nodes between the last two steps, by how far the frame is past
+    /// the last step.</summary>
+    public override void Animate(float dt)
+    {
+        if (shutDown) return;
+        var clock = Engine.Clock;
+        float alpha = Math.Clamp((float)((clock.Time - clock.FixedTime) / clock.FixedDeltaTime), 0f, 1f);
+        for (int i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (!link.Stepped || link.Owner is not { Interpolate: true, IsKinematic: false }) continue;
+            var t = link.Node.Transform;
+            // The game moved the node itself: the next step places the body there instead.
+            if (t.Position != link.NodePosition || t.Rotation != link.NodeRotation) continue;
+            var p = Vector3.Lerp(link.StepStart.ToV(), link.StepEnd, alpha);
+            var r = Quaternion.Slerp(link.StepStartRotation.ToQ(), link.StepEndRotation, alpha);
+            if (p == link.NodePosition && r == link.NodeRotation) continue;
+            t.Position = p;
+            if (r != link.NodeRotation) t.Rotation = r;
+            link.NodePosition = t.Position;
+            link.NodeRotation = t.Rotation;
+        }
+    }
+
     public override void EndOfFrame()
     {
         // Exits of colliders removed this frame reach the other side without waiting for a step.
@@ -112,7 +136,6 @@ public sealed class PhysicsWorld : EngineSystem
                 if (p != link.NodePosition || r != link.NodeRotation) PlaceStatic(link, link.Colliders[0]);
                 continue;
             }
-            link.StepStart = body.Position;
             bool fresh = link.Fresh;
             link.Fresh = false;
             link.NodeFollows = rb.HasMoveTarget || rb.HasMoveRotation;
@@ -130,6 +153,9 @@ public sealed class PhysicsWorld : EngineSystem
                 if (targetPos != link.NodePosition) body.Position = targetPos.ToJ();
                 if (targetRot != link.NodeRotation) body.Orientation = targetRot.ToJ();
             }
+            // After any placement: a placed body neither sweeps nor glides from where it was.
+            link.StepStart = body.Position;
+            link.StepStartRotation = body.Orientation;
         }
     }
 
@@ -174,6 +200,9 @@ public sealed class PhysicsWorld : EngineSystem
             if (link.Owner.IsKinematic && !link.NodeFollows) continue;
             var p = link.Body.Position.ToV();
             var r = link.Body.Orientation.ToQ();
+            link.StepEnd = p;
+            link.StepEndRotation = r;
+            link.Stepped = true;
             if (p == link.NodePosition && r == link.NodeRotation) continue;
             var t = link.Node.Transform;
             t.Position = p;

@@ -65,6 +65,10 @@ public sealed class Rigidbody : Component
     /// trigger ones report what they flew through within a step.</summary>
     public bool UseCcd { get => useCcd; set { useCcd = value; World?.BodySettingsChanged(this); } }
 
+    /// <summary>Draws a dynamic body between its last two steps' poses, so it moves smoothly when frames and
+    /// steps do not line up. The node then lags the body by up to one step.</summary>
+    public bool Interpolate { get; set; }
+
     public RigidbodyConstraints Constraints { get => constraints; set { constraints = value; World?.BodySettingsChanged(this); } }
 
     /// <summary>Holds every rotation axis still (characters stay upright).</summary>

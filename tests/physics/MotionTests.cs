@@ -192,4 +192,26 @@ public class MotionTests : IDisposable
         scene.Host.StepSeconds(1);
         Assert.InRange(node.Transform.Position.Z, 7.5f, 8.5f);
     }
+
+    [Fact]
+    public void AnInterpolatedBodyIsDrawnBetweenItsStepsAndStillPlacedByItsNode()
+    {
+        var ball = scene.Ball("Ball", new Vector3(0, 5, 0), 0.5f);
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.Interpolate = true;
+        body.Velocity = new Vector3(6, 0, 0);
+
+        // 60 frames a second against 50 steps: without interpolation some frames would not move at all.
+        var xs = new List<float>();
+        scene.Host.Step(60, () => xs.Add(ball.Transform.Position.X));
+        var moves = xs.Zip(xs.Skip(1), (a, b) => b - a).Skip(2).ToList();
+        Assert.All(moves, d => Assert.InRange(d, 0.06f, 0.14f));
+        Assert.InRange(ball.Transform.Position.X, 5.5f, 6.1f);
+
+        ball.Transform.Position = new Vector3(-10, 5, 0);
+        scene.Host.Step(3);
+        Assert.InRange(ball.Transform.Position.X, -10f, -9.6f);
+        Assert.Equal(6f, body.Velocity.X, 3);
+    }
 }
