@@ -18,6 +18,8 @@ public sealed class CollisionMatrix
 
     public bool Collides(int layerA, int layerB) => (rows[layerA & 31] & (1u << (layerB & 31))) != 0;
 
+    /// <summary>Changes a pair at run time: triggers follow at once, solid contacts from
+    /// the next time the two bodies meet.</summary>
     public void SetCollides(int layerA, int layerB, bool collide)
     {
         if (collide)
