@@ -76,6 +76,8 @@ public class LevelController : Component
         {
             var old = SkinPoint.Children[0];
             old.SetParent(null);
+            // Out of the world at once: its body would otherwise shove the new model until the frame ends.
+            old.SetActive(false);
             old.Destroy();
         }
         var skin = SkinManager.Instance.CurSkin;

@@ -23,6 +23,8 @@ public sealed class UIManager
     UIManager()
     {
         engine = Engine.Current;
+        // Screens need pointer and key events; the host may swap in its own input source.
+        EventSystem.Of(engine);
         UIPath = "Prefabs/UI/";
         mUIRoot = CreateRoot(engine);
     }

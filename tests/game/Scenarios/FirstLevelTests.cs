@@ -1,0 +1,126 @@
+using System.Numerics;
+using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
+using Quietfoot.Sdk;
+using Quietfoot.UI;
+
+namespace Quietfoot.Game.Tests.Scenarios;
+
+/// <summary>The game as a player starts it: the real scene, real screens and presses through the event system.</summary>
+public class FirstLevelTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    HeadlessInput Input => EventSystem.Of(host.Engine).Headless!;
+
+    void Start(int storedLevel = 1)
+    {
+        Prefs.SetInt("CurLevel", storedLevel);
+        host.Engine.LoadSceneNow("Scenes/Game");
+        host.Step(2);
+    }
+
+    static PlayerController Agent => PlayerController.Instance!;
+
+    [Fact]
+    public void TheLevelOpensUnderTheMainScreenAndTheFirstPressStartsIt()
+    {
+        Start();
+        Assert.Equal(new[] { "GameUI", "MainUI" }, UIManager.Instance.OpenScreens);
+        Assert.False(LevelController.Instance!.IsGameStart);
+        Assert.Equal("level1", GameManager.Instance!.CurLevelNode!.Name);
+        Assert.Equal("player", Agent.Node.Name);
+        Assert.Same(Agent.Node, CameraFollow.Instance!.Target);
+
+        Input.Press(900, 500);
+        host.Step();
+        Assert.Equal(new[] { "GameUI" }, UIManager.Instance.OpenScreens);
+        Assert.True(LevelController.Instance.IsGameStart);
+        var sdk = (VRNSDKStandIn)VRNSDKManager.Instance.m_sdkInterface;
+        Assert.Equal(new[] { "InitSDK", "LevelStart 1" }, sdk.Reports);
+        Assert.True(GameUI.Instance!.WeaponRoot!.ActiveSelf);
+        Assert.True(GameUI.Instance.KnifeToggle!.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(PlayerController.WeaponState.Knife, Agent.CurWeaponState);
+
+        // Dragging up the screen runs the agent up the screen, away from the camera: world -Z.
+        var start = Agent.Transform.Position;
+        Input.MoveTo(900, 380);
+        host.StepSeconds(1);
+        Assert.Equal(PlayerController.State.Moving, Agent.CurState);
+        Assert.True(Agent.Transform.Position.Z < start.Z - 3f, $"the agent did not run up the screen: {start} -> {Agent.Transform.Position}");
+        Assert.NotEmpty(MusicManager.Instance.mLoopSounds);
+
+        Input.Release();
+        host.Step(2);
+        Assert.Equal(PlayerController.State.Idle, Agent.CurState);
+        Assert.Empty(MusicManager.Instance.mLoopSounds);
+
+        // A later press only moves: the level is already running.
+        Input.Press(700, 500);
+        host.Step();
+        Assert.Equal(new[] { "InitSDK", "LevelStart 1" }, sdk.Reports);
+    }
+
+    [Fact]
+    public void AStoredLevelOfNinePlaysTemplateOneButShowsNine()
+    {
+        Start(storedLevel: 9);
+        Assert.Equal("level1", GameManager.Instance!.CurLevelNode!.Name);
+        Assert.Equal(1, Quietfoot.Redeem.MMOModule.Instance.StartLevel);
+        Assert.Equal(9, GameUI.Instance!.Level!.Shown);
+        Assert.Equal("Level 9", ((MainUI)UIManager.Instance.GetUI("MainUI")!).LevelTxt!.Value);
+    }
+
+    [Fact]
+    public void LoadingTheNextLevelReplacesTheLevelAndItsScreens()
+    {
+        Start();
+        var first = GameManager.Instance!.CurLevelNode!;
+        UIManager.Instance.CloseAll();
+        GameManager.Instance.ToNext();
+        host.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.Equal("level2", GameManager.Instance.CurLevelNode!.Name);
+        Assert.Equal(2, PlayerData.Instance.CurLevel);
+        Assert.Equal(new[] { "GameUI", "MainUI" }, UIManager.Instance.OpenScreens);
+        // The old agent's bar went with the old level; the new agent put up its own.
+        Assert.Same(Agent.Node, HudManager.Instance!.mCurPlayerTrans);
+        Assert.True(Agent.Node.IsChildOf(GameManager.Instance.CurLevelNode!));
+    }
+
+    [Fact]
+    public void AShakeEndsExactlyAtTheRestPositionAndASecondShakeDoesNotProlongIt()
+    {
+        Start();
+        var level = LevelController.Instance!;
+        var rest = level.Transform.Position;
+        level.Shake();
+        host.Step(3);
+        Assert.True(level.mShaking);
+        int count = level.mShakeCount;
+        level.Shake();
+        Assert.Equal(count, level.mShakeCount);
+        host.StepSeconds(1);
+        Assert.False(level.mShaking);
+        Assert.Equal(rest, level.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("Cowboy", 0.23f)]
+    [InlineData("Ninja", 0f)]
+    public void TheWornSkinStandsOnTheStartPointAndTheCowboyStandsHigher(string skin, float height)
+    {
+        Start();
+        SkinManager.Instance.UnlockSkin(skin);
+        SkinManager.Instance.SetSkin(skin);
+        LevelController.Instance!.ResetConfig();
+        Assert.Equal(skin, Agent.Node.Name);
+        Assert.Equal(new Vector3(0, height, 0), Agent.Transform.LocalPosition);
+        host.Step();
+        Assert.Single(LevelController.Instance.SkinPoint!.Children);
+        Assert.Equal(0f, Agent.Transform.LocalPosition.X, 3);
+        Assert.Equal(0f, Agent.Transform.LocalPosition.Z, 3);
+    }
+}
