@@ -19,6 +19,8 @@ public class CharacterEvents : Component
 /// <summary>The shipped character models and their clips, loaded from the game's own content.</summary>
 public class CharacterContentTests
 {
+    static CharacterContentTests() => TypeRegistry.Register(typeof(Quietfoot.Game.PlayerController).Assembly);
+
     static IEnumerable<string> SkinNames()
     {
         var text = File.ReadAllText(Path.Combine(ContentLocator.Find(null), "Configs", "skin.json"));
@@ -74,9 +76,8 @@ public class CharacterContentTests
             low = MathF.Min(low, t.Position.Y - half);
             high = MathF.Max(high, t.Position.Y + half);
         }
-        float lift = path.EndsWith("/Cowboy", StringComparison.Ordinal) ? -0.23f : 0f;   // the level raises the cowboy
-        Assert.InRange(low, lift - 0.03f, lift + 0.03f);
-        Assert.InRange(high, 1.3f + lift, 2.5f + lift);
+        Assert.InRange(low, -0.03f, 0.03f);
+        Assert.InRange(high, 1.3f, 2.5f);
     }
 
     [Fact]
@@ -127,6 +128,8 @@ public class CharacterContentTests
         using var host = new HeadlessHost();
         var node = host.Instantiate(model);
         var events = node.AddComponent<CharacterEvents>();
+        host.Step();   // the agent's own start takes up its idle pose first
+        events.Calls.Clear();
         node.GetComponent<Animator>()!.SetInteger("animation", animation);
         host.StepSeconds(seconds);
         Assert.Equal(expected, events.Calls);
