@@ -114,6 +114,7 @@ public static class CommandLine
             }
         }
         if (o.Headless && o.FullScreen) return Fail("--headless and --fullscreen do not go together");
+        if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window; it does not go with --headless");
         return (o, null);
     }
 

@@ -16,7 +16,7 @@ public static class DesktopHost
 {
     public static int Run(HostOptions options)
     {
-        TypeRegistry.Register(typeof(DesktopHost).Assembly);
+        GameAssemblies.Register();
         if (options.Language != null) Application.SystemLanguage = options.Language;
 
         using var engine = new Engine.Engine(new EngineOptions { ContentRoot = options.ContentDir, DataFolder = options.DataDir });

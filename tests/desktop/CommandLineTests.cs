@@ -58,6 +58,7 @@ public class CommandLineTests
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
     [InlineData(new[] { "--mute", "--mute" }, "--mute is given twice")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "do not go together")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     public void Unknown_or_malformed_options_are_refused(string[] args, string message)
     {
         var (o, error) = CommandLine.Parse(args);
