@@ -9,6 +9,12 @@ namespace Quietfoot.Game;
 /// </summary>
 public class BaseEnemy : Component
 {
+    public enum State { Wait = 0, Idle = 1, Patroll = 2, Attack = 3, OnSpyCamCatch = 4, TurnToSpyCam = 5, RunToSpyCam = 6, OnStepNear = 7, Dead = 8 }
+
+    public State CurState = State.Wait;
+    public int mMaxHp = 3;
+    public int mCurHp = 3;
+
     /// <summary>The living guards, in creation order.</summary>
     public static readonly List<BaseEnemy> AllEnemys = new();
 

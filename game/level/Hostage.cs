@@ -7,4 +7,8 @@ namespace Quietfoot.Game;
 public class Hostage : Component
 {
     public Vector3 target;
+    public bool safe;
+    public bool dead;
+    public bool hide;
+    public string hostageCode = "";
 }

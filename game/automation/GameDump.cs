@@ -1,0 +1,81 @@
+using System.Numerics;
+using System.Text.Json;
+using Quietfoot.Engine;
+using Quietfoot.UI;
+
+namespace Quietfoot.Game;
+
+using Engine = Quietfoot.Engine.Engine;
+
+/// <summary>A snapshot of what a player would see, as JSON, for scripted checks of the running game.</summary>
+public static class GameDump
+{
+    static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+
+    public static void Write(Engine engine, string file, float? fps)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir != null) Directory.CreateDirectory(dir);
+        Quietfoot.Engine.Storage.AtomicFile.WriteAllText(file, JsonSerializer.Serialize(Build(engine, fps), Options));
+    }
+
+    public static Dictionary<string, object?> Build(Engine engine, float? fps)
+    {
+        var data = PlayerData.Instance;
+        var level = LevelController.Instance;
+        var agent = PlayerController.Instance;
+        var dump = new Dictionary<string, object?>
+        {
+            ["frame"] = engine.Clock.FrameCount,
+            ["time"] = engine.Clock.Time,
+            ["screens"] = UIManager.Instance.OpenScreens.ToArray(),
+            ["level"] = new Dictionary<string, object?>
+            {
+                ["number"] = data.CurLevel,
+                ["template"] = GameManager.Instance?.CurTemplate ?? 0,
+                ["type"] = level?.type.ToString(),
+                ["started"] = level?.IsGameStart ?? false,
+            },
+            ["agent"] = agent == null ? null : new Dictionary<string, object?>
+            {
+                ["state"] = agent.CurState.ToString(),
+                ["position"] = Vec(agent.Transform.Position),
+                ["velocity"] = Vec(agent.Node.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero),
+                ["hp"] = agent.CurHp,
+                ["weapon"] = agent.CurWeaponState.ToString(),
+            },
+            ["player"] = new Dictionary<string, object?>
+            {
+                ["CurGold"] = data.CurGold,
+                ["CurGem"] = data.CurGem,
+                ["CurLevel"] = data.CurLevel,
+                ["playCounts"] = data.playCounts,
+                ["GetSkin"] = data.GetSkin,
+                ["CurSkinProgress"] = data.CurSkinProgress,
+                ["ActiveVibar"] = data.ActiveVibar,
+                ["Debugger"] = data.Debugger,
+                ["First"] = data.First,
+            },
+            ["guards"] = BaseEnemy.AllEnemys.Select(g => new Dictionary<string, object?>
+            {
+                ["name"] = g.Node.Name,
+                ["kind"] = g.GetType().Name,
+                ["state"] = g.CurState.ToString(),
+                ["position"] = Vec(g.Transform.Position),
+                ["hp"] = g.mCurHp,
+            }).ToArray(),
+            ["hostages"] = engine.FindAll<Hostage>().Select(h => new Dictionary<string, object?>
+            {
+                ["name"] = h.Node.Name,
+                ["safe"] = h.safe,
+                ["dead"] = h.dead,
+                ["hide"] = h.hide,
+                ["position"] = Vec(h.Transform.Position),
+            }).ToArray(),
+        };
+        if (fps.HasValue) dump["fps"] = fps.Value;
+        return dump;
+    }
+
+    static float[] Vec(Vector3 v) => new[] { v.X, v.Y, v.Z };
+}

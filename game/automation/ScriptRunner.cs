@@ -1,0 +1,93 @@
+using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
+
+namespace Quietfoot.Game;
+
+using Engine = Quietfoot.Engine.Engine;
+
+/// <summary>
+/// Plays an automation script through the real input path: presses, drags and keys go to the event system's
+/// scripted input source, exactly as the mouse would deliver them. Call <see cref="BeforeFrame"/> before each
+/// engine frame; it runs commands until one has to wait for frames to pass.
+/// </summary>
+public sealed class ScriptRunner
+{
+    readonly List<ScriptCommand> commands;
+    readonly Engine engine;
+    readonly HeadlessInput input;
+    readonly Action<string>? screenshot;
+    readonly Func<float>? fps;
+    int next;
+    int waitFrames;
+    double waitUntil = double.NegativeInfinity;
+    bool pointerDown;
+
+    /// <param name="screenshot">writes the current picture to a file; null where there is no window</param>
+    /// <param name="fps">the measured frame rate, where there is a window</param>
+    public ScriptRunner(Engine engine, List<ScriptCommand> commands, Action<string>? screenshot = null, Func<float>? fps = null)
+    {
+        this.engine = engine;
+        this.commands = commands;
+        this.screenshot = screenshot;
+        this.fps = fps;
+        var events = EventSystem.Of(engine);
+        input = events.Headless ?? new HeadlessInput();
+        events.Source = input;
+    }
+
+    public bool QuitRequested { get; private set; }
+    public bool Finished => next >= commands.Count && waitFrames <= 0 && engine.Clock.RealTime >= waitUntil;
+
+    /// <summary>Runs the commands that are due; throws <see cref="ScriptException"/> for a command that cannot run.</summary>
+    public void BeforeFrame()
+    {
+        if (waitFrames > 0) { waitFrames--; return; }
+        if (engine.Clock.RealTime + 1e-9 < waitUntil) return;
+        while (next < commands.Count && !QuitRequested)
+        {
+            var c = commands[next++];
+            switch (c)
+            {
+                case ScriptCommand.Frames f:
+                    if (f.Count > 0) { waitFrames = f.Count - 1; return; }
+                    break;
+                case ScriptCommand.Seconds s:
+                    waitUntil = engine.Clock.RealTime + s.Duration;
+                    return;
+                case ScriptCommand.Press p:
+                    input.Press(p.X, p.Y);
+                    pointerDown = true;
+                    return;
+                case ScriptCommand.Drag d:
+                    if (!pointerDown) throw new ScriptException(d.Line, "drag without a press");
+                    input.MoveTo(d.X, d.Y);
+                    return;
+                case ScriptCommand.Release r:
+                    if (!pointerDown) throw new ScriptException(r.Line, "release without a press");
+                    input.Release();
+                    pointerDown = false;
+                    return;
+                case ScriptCommand.KeyChange k:
+                    if (k.Down) input.KeyDown(k.Key); else input.KeyUp(k.Key);
+                    break;
+                case ScriptCommand.Click k:
+                {
+                    var node = engine.Find(k.Path) ?? throw new ScriptException(k.Line, $"no node '{k.Path}'");
+                    if (node.GetComponent<RectTransform>() == null) throw new ScriptException(k.Line, $"'{k.Path}' is not a UI node");
+                    input.ClickOn(node);
+                    return;
+                }
+                case ScriptCommand.Screenshot s:
+                    if (screenshot == null) throw new ScriptException(s.Line, "screenshot needs a window (not with --headless)");
+                    screenshot(s.File);
+                    break;
+                case ScriptCommand.Dump d:
+                    GameDump.Write(engine, d.File, fps?.Invoke());
+                    break;
+                case ScriptCommand.Quit:
+                    QuitRequested = true;
+                    return;
+            }
+        }
+    }
+}
