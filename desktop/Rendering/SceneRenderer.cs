@@ -43,6 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4 lightViewProjection;
     bool shadowsReady;
     Vector3 viewPosition, viewForward;
+    Vector2 viewHalf, viewSlack;
+    float viewNear, viewFar;
     float pixelsPerUnit;
     bool viewOrthographic;
     Vector3 sunDirection;
@@ -245,6 +247,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewForward = cam.Transform.Forward;
         viewOrthographic = cam.Orthographic;
         pixelsPerUnit = rect.W / 2f / (cam.Orthographic ? MathF.Max(cam.OrthographicSize, 1e-3f) : MathF.Tan(cam.FieldOfView * MathX.Deg2Rad / 2f));
+        viewNear = cam.NearClipPlane;
+        viewFar = cam.FarClipPlane;
+        float halfH = cam.Orthographic ? cam.OrthographicSize : MathF.Tan(cam.FieldOfView * MathX.Deg2Rad / 2f);
+        viewHalf = new Vector2(halfH * cam.Aspect, halfH);
+        // A side plane's normal tilts by the view angle: a sphere touches it sooner than its radius says along x.
+        viewSlack = new Vector2(MathF.Sqrt(1f + viewHalf.X * viewHalf.X), MathF.Sqrt(1f + viewHalf.Y * viewHalf.Y));
         Collect(world, cam, view);
 
         SetLightUniforms();
@@ -276,6 +284,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.Visible || (mask & (1 << r.RenderLayer)) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || !InView(mesh, r.Transform.LocalToWorld, view)) continue;
             var materials = r.Materials;
             for (int k = 0; k < materials.Count; k++)
             {
@@ -319,13 +329,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>How big a mesh's bounding sphere looks from the current camera, in pixels.</summary>
-    float PixelRadius(Engine.Mesh mesh, in Matrix4x4 world)
+    /// <summary>False when the mesh's bounding sphere lies wholly outside the current camera's view.</summary>
+    bool InView(Engine.Mesh mesh, in Matrix4x4 world, in Matrix4x4 view)
+    {
+        var (centre, radius) = Sphere(mesh, world);
+        var v = Vector3.Transform(centre, view);
+        float depth = -v.Z; // OpenGL view space looks along −Z
+        if (depth + radius < viewNear || depth - radius > viewFar) return false;
+        if (viewOrthographic)
+            return MathF.Abs(v.X) <= viewHalf.X + radius && MathF.Abs(v.Y) <= viewHalf.Y + radius;
+        // Distance from each side plane: the half-extents at one unit give the planes' slopes.
+        return MathF.Abs(v.X) - depth * viewHalf.X <= radius * viewSlack.X &&
+               MathF.Abs(v.Y) - depth * viewHalf.Y <= radius * viewSlack.Y;
+    }
+
+    static (Vector3 Centre, float Radius) Sphere(Engine.Mesh mesh, in Matrix4x4 world)
     {
         var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        return (centre, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale);
+    }
+
+    /// <summary>How big a mesh's bounding sphere looks from the current camera, in pixels.</summary>
+    float PixelRadius(Engine.Mesh mesh, in Matrix4x4 world)
+    {
+        var (centre, radius) = Sphere(mesh, world);
         if (viewOrthographic) return radius * pixelsPerUnit;
         float depth = Vector3.Dot(centre - viewPosition, viewForward);
         return depth <= 1e-3f ? float.MaxValue : radius * pixelsPerUnit / depth;
@@ -340,6 +369,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFloat(locs.Lit, lit ? 1f : 0f);
         SetFloat(locs.Opaque, 1f);
         SetFloat(locs.Opacity, 1f);
+        SetFloat(locs.FlipV, 0f);
         SetFloat(locs.ShadowOn, lit && shadowsReady ? 1f : 0f);
         surfaceMaterial.Maps[0].Texture = gpu.White;
         surfaceMaterial.Maps[1].Texture = lit && shadowsReady ? shadowMap.Texture : default;
@@ -364,6 +394,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFloat(locs.Lit, look.Lit ? 1f : 0f);
         SetFloat(locs.Opaque, m.IsTransparent ? 0f : 1f);
         SetFloat(locs.Opacity, look.Opacity);
+        SetFloat(locs.FlipV, look.Texture is RenderTexture ? 1f : 0f);
         bool shadowed = shadowsReady && look.Lit && r.ReceiveShadows;
         SetFloat(locs.ShadowOn, shadowed ? 1f : 0f);
 
@@ -484,7 +515,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public readonly int BaseColor = GetShaderLocation(s, "uBaseColor"), BlendColor = GetShaderLocation(s, "uBlendColor"),
             Blend = GetShaderLocation(s, "uBlend"), Lit = GetShaderLocation(s, "uLit"), Opaque = GetShaderLocation(s, "uOpaque"),
-            Opacity = GetShaderLocation(s, "uOpacity"), LightDir = GetShaderLocation(s, "uLightDir"),
+            Opacity = GetShaderLocation(s, "uOpacity"), FlipV = GetShaderLocation(s, "uFlipV"), LightDir = GetShaderLocation(s, "uLightDir"),
             LightColor = GetShaderLocation(s, "uLightColor"), Ambient = GetShaderLocation(s, "uAmbient"),
             ShadowOn = GetShaderLocation(s, "uShadowOn"), ShadowStrength = GetShaderLocation(s, "uShadowStrength"),
             ShadowTexel = GetShaderLocation(s, "uShadowTexel"), LightVP = GetShaderLocation(s, "uLightVP");

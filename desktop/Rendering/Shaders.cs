@@ -57,6 +57,7 @@ internal static class Shaders
         uniform float uShadowOn;
         uniform float uShadowStrength;
         uniform float uShadowTexel;
+        uniform float uFlipV;
         out vec4 finalColor;
 
         float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
@@ -79,7 +80,9 @@ internal static class Shaders
 
         void main()
         {
-            vec4 base = uBaseColor * texture(texture0, fragUV) * fragColor;
+            // Render textures are stored bottom-up.
+            vec2 uv = vec2(fragUV.x, mix(fragUV.y, 1.0 - fragUV.y, uFlipV));
+            vec4 base = uBaseColor * texture(texture0, uv) * fragColor;
             vec3 albedo = mix(base.rgb, uBlendColor.rgb, clamp(uBlend, 0.0, 1.0));
             vec3 colour = albedo;
             if (uLit > 0.5)
