@@ -73,6 +73,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Drawn after the cameras, in order: the interface.</summary>
     public List<IOverlayDrawer> Overlays { get; } = new();
 
+    /// <summary>
+    /// The graphics-side texture for a game texture (white for null or unreadable), for overlays such as the
+    /// interface. A render texture's picture is stored bottom-up: flip its V when sampling it.
+    /// </summary>
+    public Rl.Texture2D TextureOf(Engine.Texture? texture) => gpu.Texture(texture);
+
     /// <summary>Draw calls of the last frame, shadows included.</summary>
     public int DrawCalls { get; private set; }
 
