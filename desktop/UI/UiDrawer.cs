@@ -1,0 +1,138 @@
+using System.Numerics;
+using Quietfoot.Desktop.Rendering;
+using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using GameEngine = Quietfoot.Engine.Engine;
+
+namespace Quietfoot.Desktop.UI;
+
+/// <summary>
+/// Draws the interface over the cameras' picture: every visible graphic of the UI draw list, back to front,
+/// images as textured triangles and labels with the interface font, clipped by their masks.
+/// </summary>
+internal sealed class UiDrawer : IOverlayDrawer
+{
+    readonly GameEngine engine;
+    readonly Func<Texture?, Rl.Texture2D> textures;
+    readonly TextLayout text;
+    readonly List<UIVertex> triangles = new(256);
+
+    public UiDrawer(GameEngine engine, Func<Texture?, Rl.Texture2D> textures, TextLayout text)
+    {
+        this.engine = engine;
+        this.textures = textures;
+        this.text = text;
+    }
+
+    public void Draw(int width, int height)
+    {
+        var ui = UISystem.Of(engine);
+        bool clipping = false;
+        Rect clip = default;
+        foreach (ref readonly var item in ui.DrawItems)
+        {
+            if (!item.Visible || item.Color.A <= 0f) continue;
+            if (item.IsClipped != clipping || (item.IsClipped && !SameRect(item.ClipRect, clip)))
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (clipping) EndScissorMode();
+                clipping = item.IsClipped;
+                clip = item.ClipRect;
+                if (clipping) BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
+            switch (item.Graphic)
+            {
+                case Image image:
+                    triangles.Clear();
+                    ImageGeometry.Build(image, item.LocalRect, triangles);
+                    DrawTriangles(textures(image.Sprite?.Texture), item);
+                    break;
+                case RawImage raw:
+                    triangles.Clear();
+                    ImageGeometry.Build(raw, item.LocalRect, triangles);
+                    DrawTriangles(textures(raw.Texture), item);
+                    break;
+                case Text label:
+                    DrawLabel(label, item);
+                    break;
+            }
+        }
+        if (clipping)
+        {
+            Rlgl.DrawRenderBatchActive();
+            EndScissorMode();
+        }
+    }
+
+    static bool SameRect(Rect a, Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    void DrawTriangles(Rl.Texture2D texture, in UIDrawItem item)
+    {
+        var c = ToRl(item.Color);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)Rl.DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Window pixels run down, so the triangles' winding flips: emit them reversed to stay front-facing.
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
+        {
+            Vertex(triangles[i], item.LocalToScreen);
+            Vertex(triangles[i + 2], item.LocalToScreen);
+            Vertex(triangles[i + 1], item.LocalToScreen);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(UIVertex v, Matrix3x2 toScreen)
+    {
+        var p = Vector2.Transform(v.Position, toScreen);
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    void DrawLabel(Text label, in UIDrawItem item)
+    {
+        var value = label.DisplayText;
+        if (value.Length == 0) return;
+        float px = label.FontSize * item.PixelScale;
+        if (px < 1f) return;
+        var box = item.ScreenBounds;
+        float wrap = label.HorizontalOverflow == HorizontalWrapMode.Wrap ? box.Width + 0.5f : float.PositiveInfinity;
+        text.Break(value, px, wrap);
+        float lineHeight = text.LineHeight(px) * label.LineSpacing;
+        float total = text.Lines.Count * lineHeight;
+        int column = (int)label.Alignment % 3, row = (int)label.Alignment / 3;
+        float y = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - total) * 0.5f,
+            _ => box.Y + box.Height - total,
+        };
+        var tint = ToRl(item.Color);
+        // The glyphs sit a little below the top of their line box.
+        float inset = (lineHeight - px) * 0.5f;
+        foreach (var (start, length, width) in text.Lines)
+        {
+            float x = column switch
+            {
+                0 => box.X,
+                1 => box.X + (box.Width - width) * 0.5f,
+                _ => box.X + box.Width - width,
+            };
+            for (int i = 0; i < length; i++)
+            {
+                char ch = value[start + i];
+                text.DrawChar(ch, new Vector2(MathF.Round(x), MathF.Round(y + inset)), px, tint);
+                x += text.Advance(ch, px);
+            }
+            y += lineHeight;
+        }
+    }
+
+    static Rl.Color ToRl(Engine.Color c) =>
+        new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
+            (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+}
