@@ -14,6 +14,7 @@ public sealed class MatColorAnim : ColorAnim
     public int SubIndex;
     Color remembered;
     bool hasRemembered, warnedNoMaterial;
+    Renderer? renderer;
 
     protected override bool WritesOnStart => false;
 
@@ -44,7 +45,7 @@ public sealed class MatColorAnim : ColorAnim
 
     Material? FindMaterial()
     {
-        var renderer = Node.GetComponent<Renderer>();
+        if (renderer == null || renderer.IsDestroyed) renderer = Node.GetComponent<Renderer>();
         var m = renderer?.GetMaterial(MultiMat ? SubIndex : 0);
         if (m == null && !warnedNoMaterial)
         {

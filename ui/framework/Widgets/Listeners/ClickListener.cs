@@ -16,6 +16,8 @@ public sealed class ClickListener : Component, IPointerDownHandler, IPointerUpHa
     internal Action<Node, object?>? mOnClick;
     internal object? mParam;
     public bool Enable = true;
+
+    /// <summary>Whether taps on this button should make the button sound; attaching a callback turns it on.</summary>
     public bool HasSound = true;
     internal bool mPressing;
     internal bool mIsRewardBtn;
