@@ -45,6 +45,23 @@ public class ListenerTests : IDisposable
         Assert.Equal(new Vector3(2f, 2f, 1f), button.Transform.LocalScale);
     }
 
+    [Fact]
+    public void AButtonInAScrollingListShrinksBackWhenTheListTakesThePressAsADrag()
+    {
+        var list = scene.Panel(canvas, "List", 0, 0, 600, 400).Node;
+        DragListener.AddCallBack(list, _ => heard.Add("scroll"));
+        var button = scene.Panel(list, "Button", 100, 100, 200, 100).Node;
+        ClickListener.AddCallBack(button, (_, _) => heard.Add("click"));
+
+        scene.Input.Press(150, 570).MoveTo(160, 570).MoveTo(170, 570);
+        scene.Step(3);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+        scene.Input.Release();
+        scene.Play();
+
+        Assert.Equal(new[] { "scroll", "scroll" }, heard);
+    }
+
     [Theory]
     [InlineData("disabled")]
     [InlineData("no callback")]
