@@ -24,7 +24,9 @@ public sealed class ScriptRunner
 
     /// <param name="screenshot">writes the current picture to a file; null where there is no window</param>
     /// <param name="fps">the measured frame rate, where there is a window</param>
-    public ScriptRunner(Engine engine, List<ScriptCommand> commands, Action<string>? screenshot = null, Func<float>? fps = null)
+    /// <param name="live">the window's devices, which keep working beside the script</param>
+    public ScriptRunner(Engine engine, List<ScriptCommand> commands, Action<string>? screenshot = null, Func<float>? fps = null,
+        IInputSource? live = null)
     {
         this.engine = engine;
         this.commands = commands;
@@ -32,7 +34,7 @@ public sealed class ScriptRunner
         this.fps = fps;
         var events = EventSystem.Of(engine);
         input = events.Headless ?? new HeadlessInput();
-        events.Source = input;
+        events.Source = live == null ? input : new MergedInput(live, input);
     }
 
     public bool QuitRequested { get; private set; }

@@ -115,4 +115,23 @@ public class AutomationScriptTests : IDisposable
         Assert.Equal(2, e.Line);
         Assert.Throws<ScriptException>(() => new ScriptRunner(host.Engine, AutomationScript.Parse("screenshot a.png")).BeforeFrame());
     }
+
+    [Fact]
+    public void TheMouseWorksBesideAScriptUntilTheScriptTakesThePointer()
+    {
+        var mouse = new HeadlessInput();
+        var script = new HeadlessInput();
+        var merged = new MergedInput(mouse, script);
+        mouse.Press(100, 200);
+        merged.BeginFrame();
+        Assert.True(merged.PointerPressed);
+        Assert.Equal(new System.Numerics.Vector2(100, 200), merged.PointerPosition);
+
+        script.Press(5, 6);
+        mouse.KeyDown(Key.W);
+        merged.BeginFrame();
+        Assert.Equal(new System.Numerics.Vector2(5, 6), merged.PointerPosition);
+        Assert.True(merged.PointerPressed);
+        Assert.True(merged.IsKeyDown(Key.W));
+    }
 }
