@@ -85,6 +85,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(GameEngine engine, int width, int height)
     {
         DrawCalls = 0;
+        // A minimised window has no pixels to draw into.
+        if (width <= 0 || height <= 0 || IsWindowMinimized()) return;
         var world = RenderWorld.Of(engine);
         world.CamerasByDepth(cameras);
         PrepareSun(world);
