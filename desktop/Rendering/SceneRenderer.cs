@@ -443,7 +443,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void ApplyEffect(ImageEffect effect, Rl.Texture2D source, Vector4 rect, int tw, int th)
     {
-        var m = effect.Material;
+        var m = effect.EffectMaterial;
         var shader = copy;
         if (m != null && m.Shader == "Cunstom/CameraEffect")
         {

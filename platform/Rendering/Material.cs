@@ -5,8 +5,8 @@ namespace Quietfoot.Engine;
 /// <summary>
 /// How a renderer draws: a shader by name and its named properties. The desktop shaders read
 /// "_BaseColor" (lit and unlit colour), "_MainTex" (texture), "_colorB"/"_switchbar" (the character blend),
-/// "_B"/"_switchprogress" (the prop blend). Each renderer made from a template owns its copy, so changing
-/// one guard's colour leaves the others alone.
+/// "_B"/"_switchprogress" (the prop blend) and, for transparent shaders, "_Opacity" (0.45 unless set).
+/// Each renderer made from a template owns its copy, so changing one guard's colour leaves the others alone.
 /// </summary>
 public sealed class Material : ITemplateCopy
 {
