@@ -21,6 +21,8 @@ public static class CommandLine
           --scene PATH         load the template at resource PATH as the scene (e.g. Scenes/LineUp)
           --fps N              frame cap (default: the game's target frame rate; 0 = no cap)
           --stats              print frames per second, milliseconds and managed bytes per frame when quitting
+          --script FILE        play an automation script (frames, seconds, press, drag, release, key, click,
+                               screenshot, dump, quit; see the README); a malformed line exits with status 2
         """;
 
     /// <summary>The options, or an error message naming the bad option.</summary>
@@ -82,6 +84,10 @@ public static class CommandLine
                     o = o with { Screenshot = Value() };
                     if (o.Screenshot == null) return Missing(arg, "a file name");
                     if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot: '{o.Screenshot}' must end in .png");
+                    break;
+                case "--script":
+                    o = o with { Script = Value() };
+                    if (o.Script == null) return Missing(arg, "a file");
                     break;
                 case "--scene":
                     o = o with { Scene = Value() };

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Quietfoot.Desktop.Audio;
 using Quietfoot.Desktop.Rendering;
+using Quietfoot.Desktop.UI;
 using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
+using Quietfoot.Game;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
 
@@ -16,6 +19,21 @@ public static class DesktopHost
 {
     public static int Run(HostOptions options)
     {
+        List<ScriptCommand>? script = null;
+        if (options.Script != null)
+        {
+            try { script = AutomationScript.Parse(File.ReadAllText(options.Script)); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine($"quietfoot: {options.Script}: {e.Message}");
+                return 2;
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"quietfoot: cannot read the script {options.Script}: {e.Message}");
+                return 2;
+            }
+        }
         GameAssemblies.Register();
         if (options.Language != null) Application.SystemLanguage = options.Language;
 
@@ -28,12 +46,21 @@ public static class DesktopHost
         var audio = AudioSystem.Of(engine);
         if (options.Mute) audio.MasterMute = true;
 
-        return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+        try
+        {
+            return options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine($"quietfoot: {options.Script}: {e.Message}");
+            return 2;
+        }
     }
 
-    static int RunHeadless(Engine.Engine engine, HostOptions options)
+    static int RunHeadless(Engine.Engine engine, HostOptions options, List<ScriptCommand>? script)
     {
         var scene = SceneStarter.Start(engine, options.Scene);
+        var runner = script == null ? null : new ScriptRunner(engine, script);
         Log.Info($"headless: running '{scene}'");
         var stats = new FrameStats(Math.Min(60, (options.Frames ?? 0) / 4));
         bool quit = false;
@@ -42,6 +69,12 @@ public static class DesktopHost
         {
             for (int frame = 0; !quit && (options.Frames == null || frame < options.Frames); frame++)
             {
+                if (runner != null)
+                {
+                    runner.BeforeFrame();
+                    // Without a frame limit, a script that has run out ends the run.
+                    if (runner.QuitRequested || (options.Frames == null && runner.Finished)) break;
+                }
                 stats.BeginFrame();
                 engine.Frame(1.0 / Math.Max(1, engine.Clock.TargetFrameRate));
                 stats.EndFrame();
@@ -52,7 +85,7 @@ public static class DesktopHost
         return 0;
     }
 
-    static int RunWindow(Engine.Engine engine, HostOptions options)
+    static int RunWindow(Engine.Engine engine, HostOptions options, List<ScriptCommand>? script)
     {
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
@@ -81,6 +114,15 @@ public static class DesktopHost
         Application.UrlOpener = OpenWithSystem;
 
         var renderer = new SceneRenderer();
+        var fonts = new FontLibrary(Application.SystemLanguage);
+        var text = new TextLayout(fonts);
+        UISystem.Of(engine).TextMeasurer = text;
+        var input = new DesktopInput();
+        EventSystem.Of(engine).Source = input;
+        renderer.Overlays.Add(new UiDrawer(engine, renderer.TextureOf, text));
+        Log.Info($"interface font: {fonts.Describe}");
+        string? pendingShot = null;
+        var runner = script == null ? null : new ScriptRunner(engine, script, file => pendingShot = file, () => GetFPS(), input);
         int status = 0;
         try
         {
@@ -94,6 +136,12 @@ public static class DesktopHost
             for (int frame = 0; ; frame++)
             {
                 if (quit || WindowShouldClose() || (options.Frames is int max && frame >= max)) break;
+                if (runner != null)
+                {
+                    runner.BeforeFrame();
+                    if (runner.QuitRequested) break;
+                }
+                fonts.RebuildIfNeeded();
                 int wanted = options.Fps ?? engine.Clock.TargetFrameRate;
                 if (wanted != fps) SetTargetFPS(fps = Math.Max(0, wanted));
 
@@ -106,6 +154,11 @@ public static class DesktopHost
 
                 BeginDrawing();
                 renderer.Draw(engine, GetScreenWidth(), GetScreenHeight());
+                if (pendingShot != null)
+                {
+                    Capture(pendingShot, ref status);
+                    pendingShot = null;
+                }
                 bool lastFrame = options.Frames is int n && frame == n - 1;
                 if (lastFrame && options.Screenshot != null) shotTaken = Capture(options.Screenshot, ref status);
                 EndDrawing();
@@ -128,6 +181,8 @@ public static class DesktopHost
             // The engine's shutdown stops every voice through the backend before the device closes.
             engine.Dispose();
             renderer.Dispose();
+            // The font's atlas lives on the graphics side: free it while the window is still open.
+            fonts.Dispose();
             CloseWindow();
         }
         return status;

@@ -33,6 +33,9 @@ public sealed record HostOptions
     /// <summary>Frame cap; null takes the engine's target frame rate, 0 runs as fast as possible.</summary>
     public int? Fps { get; init; }
 
+    /// <summary>An automation script to play.</summary>
+    public string? Script { get; init; }
+
     /// <summary>Print frame time and allocation figures when quitting.</summary>
     public bool Stats { get; init; }
 }

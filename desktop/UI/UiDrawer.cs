@@ -30,6 +30,14 @@ internal sealed class UiDrawer : IOverlayDrawer
     public void Draw(int width, int height)
     {
         var ui = UISystem.Of(engine);
+        // The camera passes leave the viewport and projection of their own targets behind: start from the window.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
         bool clipping = false;
         Rect clip = default;
         foreach (ref readonly var item in ui.DrawItems)

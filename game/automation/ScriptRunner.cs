@@ -81,8 +81,9 @@ public sealed class ScriptRunner
                 }
                 case ScriptCommand.Screenshot s:
                     if (screenshot == null) throw new ScriptException(s.Line, "screenshot needs a window (not with --headless)");
+                    // The picture is taken after the next frame is drawn; nothing else happens in that frame.
                     screenshot(s.File);
-                    break;
+                    return;
                 case ScriptCommand.Dump d:
                     GameDump.Write(engine, d.File, fps?.Invoke());
                     break;
