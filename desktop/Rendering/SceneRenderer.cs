@@ -402,7 +402,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFloat(locs.Lit, look.Lit ? 1f : 0f);
         SetFloat(locs.Opaque, m.IsTransparent ? 0f : 1f);
         SetFloat(locs.Opacity, look.Opacity);
-        SetFloat(locs.FlipV, look.Texture is RenderTexture ? 1f : 0f);
+        // Our texture coordinates run up from the bottom of the picture. Files load top row first and need
+        // turning over; render textures are already stored bottom row first.
+        SetFloat(locs.FlipV, look.Texture is RenderTexture ? 0f : 1f);
         bool shadowed = shadowsReady && look.Lit && r.ReceiveShadows;
         SetFloat(locs.ShadowOn, shadowed ? 1f : 0f);
 

@@ -80,7 +80,7 @@ internal static class Shaders
 
         void main()
         {
-            // Render textures are stored bottom-up.
+            // uFlipV turns pictures stored top row first the right way up.
             vec2 uv = vec2(fragUV.x, mix(fragUV.y, 1.0 - fragUV.y, uFlipV));
             vec4 base = uBaseColor * texture(texture0, uv) * fragColor;
             vec3 albedo = mix(base.rgb, uBlendColor.rgb, clamp(uBlend, 0.0, 1.0));
