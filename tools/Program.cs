@@ -1,4 +1,5 @@
 using Quietfoot.Tools.Sounds;
+using Quietfoot.Tools.Sprites;
 
 namespace Quietfoot.Tools;
 
@@ -8,6 +9,7 @@ public static class Program
     static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
     [
         ("sounds", SoundCommand.Usage, SoundCommand.Run),
+        ("sprites", SpriteCommand.Usage, SpriteCommand.Run),
     ];
 
     public static int Main(string[] args)

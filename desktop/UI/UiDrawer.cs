@@ -80,8 +80,11 @@ internal sealed class UiDrawer : IOverlayDrawer
     void DrawTriangles(Rl.Texture2D texture, in UIDrawItem item)
     {
         var c = ToRl(item.Color);
-        Rlgl.SetTexture(texture.Id);
+        // Raylib's batch keeps its quads four vertices apart; loose triangles with a texture of their own break
+        // that rhythm, so each image goes out on its own (the interface has a few dozen, not thousands).
+        Rlgl.DrawRenderBatchActive();
         Rlgl.Begin((int)Rl.DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // Window pixels run down, so the triangles' winding flips: emit them reversed to stay front-facing.
         for (int i = 0; i + 2 < triangles.Count; i += 3)
@@ -92,6 +95,7 @@ internal sealed class UiDrawer : IOverlayDrawer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 
     static void Vertex(UIVertex v, Matrix3x2 toScreen)
