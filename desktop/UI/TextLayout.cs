@@ -15,7 +15,7 @@ internal sealed class TextLayout : ITextMeasurer
 
     public TextLayout(FontLibrary fonts) { this.fonts = fonts; }
 
-    public IReadOnlyList<(int Start, int Length, float Width)> Lines => lines;
+    public List<(int Start, int Length, float Width)> Lines => lines;
 
     float Scale(float fontSize) => fontSize / fonts.Font.BaseSize;
 

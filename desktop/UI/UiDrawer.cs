@@ -126,8 +126,10 @@ internal sealed class UiDrawer : IOverlayDrawer
         var tint = ToRl(item.Color);
         // The glyphs sit a little below the top of their line box.
         float inset = (lineHeight - px) * 0.5f;
-        foreach (var (start, length, width) in text.Lines)
+        var lines = text.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
+            var (start, length, width) = lines[l];
             float x = column switch
             {
                 0 => box.X,
