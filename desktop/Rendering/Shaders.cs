@@ -94,6 +94,9 @@ internal static class Shaders
                 // A little light from below the horizon keeps the far sides from going flat.
                 float sky = 0.5 + 0.5 * n.y;
                 colour = albedo * (uAmbient * mix(0.75, 1.1, sky) + uLightColor * facing * shade);
+                // Roll bright sunlit faces off softly instead of clipping them flat white.
+                vec3 over = max(colour - 0.8, 0.0);
+                colour = min(colour, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
             }
             finalColor = vec4(colour, uOpaque > 0.5 ? 1.0 : clamp(base.a * uOpacity, 0.0, 1.0));
         }
