@@ -143,4 +143,28 @@ public class MeshTests
         var e = Assert.Throws<ArgumentException>(() => new Mesh("big").SetVertices(new Vector3[Mesh.MaxVertices + 1]));
         Assert.Contains("at most 65535", e.Message);
     }
+
+    [Fact]
+    public void A_new_vertex_count_clears_the_old_per_vertex_data_and_triangles_past_the_end()
+    {
+        var mesh = new Mesh("m");
+        mesh.SetVertices(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.One });
+        mesh.SetTriangles(new[] { 0, 2, 1, 1, 2, 3 });
+        mesh.SetColors(new[] { Color.Red, Color.Red, Color.Red, Color.Red });
+        mesh.SetUVs(new[] { Vector2.One, Vector2.One, Vector2.One, Vector2.One });
+
+        mesh.SetVertices(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ });
+        Assert.False(mesh.HasColors);
+        Assert.All(mesh.UVs.ToArray(), uv => Assert.Equal(Vector2.Zero, uv));
+        Assert.Equal(0, mesh.IndexCount);
+        Assert.Throws<ArgumentException>(() => mesh.SetNormals(new Vector3[4]));
+
+        // The same count keeps what was set.
+        mesh.SetTriangles(new[] { 0, 2, 1 });
+        mesh.SetColors(new[] { Color.Blue, Color.Blue, Color.Blue });
+        mesh.SetVertices(new[] { Vector3.Zero, Vector3.UnitX * 2, Vector3.UnitZ * 2 });
+        Assert.True(mesh.HasColors);
+        Assert.Equal(3, mesh.IndexCount);
+        Assert.Equal(new Vector3(2, 0, 2), mesh.BoundsMax);
+    }
 }

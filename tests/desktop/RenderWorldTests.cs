@@ -55,4 +55,25 @@ public class RenderWorldTests
         main.Enabled = false;
         Assert.Same(ui, Camera.Main);
     }
+
+    [Fact]
+    public void The_sun_is_the_brightest_enabled_directional_light()
+    {
+        using var host = new HeadlessHost();
+        var world = RenderWorld.Of(host.Engine);
+        Light Add(string name, LightType type, float intensity)
+        {
+            var l = host.Engine.CreateNode(name).AddComponent<Light>();
+            l.Type = type;
+            l.Intensity = intensity;
+            return l;
+        }
+        Assert.Null(world.Sun);
+        var dim = Add("Dim", LightType.Directional, 0.4f);
+        Add("Lamp", LightType.Point, 5f);
+        var bright = Add("Bright", LightType.Directional, 1.2f);
+        Assert.Same(bright, world.Sun);
+        bright.Node.SetActive(false);
+        Assert.Same(dim, world.Sun);
+    }
 }
