@@ -41,7 +41,9 @@ internal sealed unsafe class MeshBatch : IDisposable
         current = null;
     }
 
-    public void Add(Engine.Mesh mesh, in Matrix4x4 world, Vector4 colour)
+    /// <param name="inflate">pushes every vertex out along its normal by this many world units (outline shells)</param>
+    /// <param name="insideOut">turns the triangles round so the far side shows (outline shells)</param>
+    public void Add(Engine.Mesh mesh, in Matrix4x4 world, Vector4 colour, float inflate = 0f, bool insideOut = false)
     {
         int n = mesh.VertexCount, k = mesh.IndexCount;
         if (current == null || current.Vertices + n > ChunkVertices || current.Indices + k > ChunkIndices) current = Next();
@@ -64,6 +66,8 @@ internal sealed unsafe class MeshBatch : IDisposable
                 float len = v.Length();
                 nrm[i] = len > 1e-12f ? v / len : Vector3.UnitY;
             }
+            if (inflate != 0f)
+                for (int i = 0; i < n; i++) pos[i] += nrm[i] * inflate;
             var col = new Span<uint>(c.Mesh.Colors, ChunkVertices).Slice(baseVertex, n);
             if (mesh.HasColors)
             {
@@ -73,8 +77,9 @@ internal sealed unsafe class MeshBatch : IDisposable
             else col.Fill(Pack(colour));
         }
 
-        // Reversed for OpenGL's mirrored view, and once more for mirrored nodes, whose triangles come out inside-out.
-        bool mirrored = world.GetDeterminant() < 0;
+        // Reversed for OpenGL's mirrored view, and once more for mirrored nodes (whose triangles come out
+        // inside-out) and for outline shells (which want their far side).
+        bool mirrored = world.GetDeterminant() < 0 != insideOut;
         var tris = mesh.Triangles;
         var idx = new Span<ushort>(c.Mesh.Indices, ChunkIndices).Slice(c.Indices, k);
         for (int i = 0; i + 2 < k; i += 3)

@@ -34,14 +34,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Rl.RenderTexture2D[] effectTargets = new Rl.RenderTexture2D[2];
     readonly List<Camera> cameras = new();
     readonly MeshBatch shadowBatch = new(positionsOnly: true);
-    readonly List<MeshBatch> litBatches = new(), unlitBatches = new();
-    MeshBatch litBatch = null!, unlitBatch = null!;
+    readonly List<MeshBatch> litBatches = new(), unlitBatches = new(), outlineBatches = new();
+    MeshBatch litBatch = null!, unlitBatch = null!, outlineBatch = null!;
     readonly List<ImageEffect> effects = new();
     DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
     float[] transparentKeys = new float[64];
     int opaqueCount, transparentCount;
     Matrix4x4 lightViewProjection;
     bool shadowsReady;
+    RenderWorld? currentWorld;
     Vector3 viewPosition, viewForward;
     Vector2 viewHalf, viewSlack;
     float viewNear, viewFar;
@@ -100,9 +101,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 litBatches.Add(new MeshBatch(positionsOnly: false));
                 unlitBatches.Add(new MeshBatch(positionsOnly: false));
+                outlineBatches.Add(new MeshBatch(positionsOnly: false));
             }
             litBatch = litBatches[i];
             unlitBatch = unlitBatches[i];
+            outlineBatch = outlineBatches[i];
             DrawCamera(world, cameras[i], width, height);
         }
 
@@ -267,6 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < opaqueCount; i++) DrawSurface(opaque[i]);
         DrawBatch(litBatch, lit: true);
         DrawBatch(unlitBatch, lit: false);
+        DrawBatch(outlineBatch, lit: false);
 
         if (transparentCount > 0)
         {
@@ -283,9 +287,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Collect(RenderWorld world, Camera cam, Matrix4x4 view)
     {
+        currentWorld = world;
         opaqueCount = transparentCount = 0;
         litBatch.Begin();
         unlitBatch.Begin();
+        outlineBatch.Begin();
         var renderers = world.Renderers;
         int mask = cam.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -320,6 +326,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         litBatch.End();
         unlitBatch.End();
+        outlineBatch.End();
     }
 
     /// <summary>Untextured opaque surfaces go into the camera's batches with their colour baked in.</summary>
@@ -334,6 +341,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = r.Transform.LocalToWorld;
         if (mesh.Coarse != null && PixelRadius(mesh, world) < CoarseBelowPixels) mesh = mesh.Coarse;
         (look.Lit ? litBatch : unlitBatch).Add(mesh, world, colour);
+        // An outlined part also gets a slightly larger inside-out shell in the rim colour behind it.
+        var outline = currentWorld!.OutlineOf(r);
+        if (outline != null && outline.OutlineWidth > 0f)
+            outlineBatch.Add(mesh, world, outline.OutlineColor.ToVector4() with { W = 1f }, outline.OutlineWidth, insideOut: true);
         return true;
     }
 
@@ -511,6 +522,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowBatch.Dispose();
         foreach (var b in litBatches) b.Dispose();
         foreach (var b in unlitBatches) b.Dispose();
+        foreach (var b in outlineBatches) b.Dispose();
         foreach (var t in effectTargets)
             if (t.Id != 0) UnloadRenderTexture(t);
         UnloadRenderTexture(shadowMap);

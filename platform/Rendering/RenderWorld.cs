@@ -9,6 +9,7 @@ public sealed class RenderWorld : EngineSystem
     readonly List<Renderer> renderers = new();
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
+    int outlines;
 
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
 
@@ -77,6 +78,21 @@ public sealed class RenderWorld : EngineSystem
         renderers.RemoveAt(last);
         r.registryIndex = -1;
     }
+
+    /// <summary>The enabled outline on the renderer's node or the nearest one above it, or null.</summary>
+    public Outline? OutlineOf(Renderer r)
+    {
+        if (outlines == 0) return null;
+        for (var n = r.Node; n != null; n = n.Parent)
+        {
+            var o = n.GetComponent<Outline>();
+            if (o != null && o.IsActiveAndEnabled) return o;
+        }
+        return null;
+    }
+
+    internal void Add(Outline o) => outlines++;
+    internal void Remove(Outline o) => outlines = Math.Max(0, outlines - 1);
 
     internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void Remove(Camera c) => cameras.Remove(c);

@@ -76,4 +76,28 @@ public class RenderWorldTests
         bright.Node.SetActive(false);
         Assert.Same(dim, world.Sun);
     }
+
+    [Fact]
+    public void A_renderer_takes_the_outline_of_its_own_node_or_the_nearest_one_above()
+    {
+        using var host = new HeadlessHost();
+        var world = RenderWorld.Of(host.Engine);
+        var guard = host.Engine.CreateNode("Guard");
+        var body = host.Engine.CreateNode("Body", guard);
+        var arm = host.Engine.CreateNode("Arm", body);
+        var renderer = arm.AddComponent<MeshRenderer>();
+        Assert.Null(world.OutlineOf(renderer));
+
+        var outer = guard.AddComponent<Outline>();
+        Assert.Same(outer, world.OutlineOf(renderer));
+        var inner = body.AddComponent<Outline>();
+        Assert.Same(inner, world.OutlineOf(renderer));
+
+        // A guard's death switches its outline off.
+        inner.Enabled = false;
+        outer.Enabled = false;
+        Assert.Null(world.OutlineOf(renderer));
+        outer.Enabled = true;
+        Assert.Same(outer, world.OutlineOf(renderer));
+    }
 }
