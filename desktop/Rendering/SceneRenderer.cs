@@ -28,7 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuResources gpu = new();
     readonly Rl.Shader surface, depth, copy, cameraEffect;
     readonly SurfaceLocations locs;
-    readonly int bgColorLoc;
+    readonly int bgColorLoc, keepAlphaLoc;
     Rl.Material surfaceMaterial, depthMaterial;
     readonly Rl.RenderTexture2D shadowMap;
     readonly Rl.RenderTexture2D[] effectTargets = new Rl.RenderTexture2D[2];
@@ -62,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             throw new InvalidOperationException("the desktop shaders did not compile; see the log above");
         locs = new SurfaceLocations(surface);
         bgColorLoc = GetShaderLocation(cameraEffect, "uBGColor");
+        keepAlphaLoc = GetShaderLocation(copy, "uKeepAlpha");
         surfaceMaterial = LoadMaterialDefault();
         surfaceMaterial.Shader = surface;
         depthMaterial = LoadMaterialDefault();
@@ -232,7 +233,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool last = i == effects.Count - 1;
             if (!last) BeginTextureMode(effectTargets[1 - src]);
             else if (toTexture) BeginTextureMode(target);
-            ApplyEffect(effects[i], effectTargets[src].Texture, rect, tw, th);
+            ApplyEffect(effects[i], effectTargets[src].Texture, rect, th, keepAlpha: !last || cam.ClearFlags != CameraClearFlags.SolidColor);
             if (!last || toTexture) EndTextureMode();
             src = 1 - src;
         }
@@ -454,10 +455,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void ApplyEffect(ImageEffect effect, Rl.Texture2D source, Vector4 rect, int tw, int th)
+    void ApplyEffect(ImageEffect effect, Rl.Texture2D source, Vector4 rect, int th, bool keepAlpha)
     {
         var m = effect.EffectMaterial;
         var shader = copy;
+        SetShaderValue(copy, keepAlphaLoc, keepAlpha ? 1f : 0f, Rl.ShaderUniformDataType.Float);
         if (m != null && m.Shader == "Cunstom/CameraEffect")
         {
             shader = cameraEffect;

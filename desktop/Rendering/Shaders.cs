@@ -136,12 +136,18 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>A plain copy; a camera that clears only depth keeps what is under the parts it did not draw.</summary>
     public const string CopyFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform float uKeepAlpha;
         out vec4 finalColor;
-        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(c.rgb, mix(1.0, c.a, uKeepAlpha));
+        }
         """;
 
     /// <summary>
