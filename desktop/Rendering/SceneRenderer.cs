@@ -178,12 +178,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (m == null || m.IsTransparent) continue;
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0 || mesh.IndexCount == 0) continue;
+            var partWorld = r.Transform.LocalToWorld;
+            // Only what lies inside the sun's box can cast into the picture.
+            var (partCentre, radius) = Sphere(mesh, partWorld);
+            var v = Vector3.Transform(partCentre, view);
+            if (MathF.Abs(v.X) > half + radius || MathF.Abs(v.Y) > half + radius || -v.Z + radius < 1f || -v.Z - radius > 200f) continue;
             // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work.
             var caster = mesh.Coarse ?? mesh;
-            if (MeshBatch.Fits(caster)) shadowBatch.Add(caster, r.Transform.LocalToWorld, Vector4.One);
+            if (MeshBatch.Fits(caster)) shadowBatch.Add(caster, partWorld, Vector4.One);
             else if (gpu.Mesh(mesh, out var drawable))
             {
-                DrawMesh(drawable, depthMaterial, GlMatrices.ForRaylib(r.Transform.LocalToWorld));
+                DrawMesh(drawable, depthMaterial, GlMatrices.ForRaylib(partWorld));
                 DrawCalls++;
             }
         }
