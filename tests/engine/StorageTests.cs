@@ -1,5 +1,6 @@
 using Quietfoot.Engine;
 using Quietfoot.Engine.Storage;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Engine.Tests;
 

@@ -4,34 +4,6 @@ using Quietfoot.Engine;
 
 namespace Quietfoot.Engine.Tests;
 
-/// <summary>A content folder of its own for a test, removed afterwards.</summary>
-public sealed class TempContent : IDisposable
-{
-    public TempContent()
-    {
-        Root = Path.Combine(Path.GetTempPath(), "qf-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "Configs"));
-        File.Copy(Path.Combine(GameContent.Root, "Configs", "layers.json"), Path.Combine(Root, "Configs", "layers.json"));
-    }
-
-    public string Root { get; }
-
-    public TempContent Write(string resourcePath, string text)
-    {
-        var file = Path.Combine(Root, resourcePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-        return this;
-    }
-
-    public HeadlessHost Host(string? dataFolder = null) => new(Root, dataFolder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); } catch (IOException) { }
-    }
-}
-
 public static class GameContent
 {
     public static string Root => ContentLocator.Find(null);

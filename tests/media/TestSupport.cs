@@ -4,40 +4,11 @@ using Quietfoot.Engine;
 
 namespace Quietfoot.Media.Tests;
 
-/// <summary>A content folder of its own for a test, removed afterwards.</summary>
-public sealed class TempContent : IDisposable
+public static class ContentClips
 {
-    public TempContent()
-    {
-        Root = Path.Combine(Path.GetTempPath(), "qf-media-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "Configs"));
-        File.Copy(Path.Combine(ContentLocator.Find(null), "Configs", "layers.json"), Path.Combine(Root, "Configs", "layers.json"));
-    }
-
-    public string Root { get; }
-
-    public string PathOf(string file) => Path.Combine(Root, file);
-
-    public TempContent Write(string file, byte[] bytes)
-    {
-        var full = PathOf(file);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, bytes);
-        return this;
-    }
-
-    public TempContent Write(string file, string text) => Write(file, Encoding.UTF8.GetBytes(text));
-
     /// <summary>A silent 16-bit mono clip of the given length at 1000 frames a second, so lengths are exact.</summary>
-    public TempContent Clip(string name, double seconds) =>
-        Write($"Audios/{name}.wav", Wav.Build(channels: 1, rate: 1000, bits: 16, frames: (int)Math.Round(seconds * 1000)));
-
-    public HeadlessHost Host() => new(Root);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); } catch (IOException) { }
-    }
+    public static Quietfoot.Tests.TempContent Clip(this Quietfoot.Tests.TempContent content, string name, double seconds) =>
+        content.Write($"Audios/{name}.wav", Wav.Build(channels: 1, rate: 1000, bits: 16, frames: (int)Math.Round(seconds * 1000)));
 }
 
 /// <summary>Builds WAV files byte by byte, so tests can also make them wrong.</summary>

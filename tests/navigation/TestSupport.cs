@@ -3,34 +3,6 @@ using Quietfoot.Engine;
 
 namespace Quietfoot.Navigation.Tests;
 
-/// <summary>A throwaway content folder holding only the layer table, removed afterwards.</summary>
-public sealed class TempContent : IDisposable
-{
-    public TempContent()
-    {
-        Root = Path.Combine(Path.GetTempPath(), "qf-nav-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "Configs"));
-        File.Copy(Path.Combine(ContentLocator.Find(null), "Configs", "layers.json"), Path.Combine(Root, "Configs", "layers.json"));
-    }
-
-    public string Root { get; }
-
-    public TempContent Write(string resourcePath, string text)
-    {
-        var file = Path.Combine(Root, resourcePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-        return this;
-    }
-
-    public HeadlessHost Host() => new(Root);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); } catch (IOException) { }
-    }
-}
-
 /// <summary>Small levels for the tests, and geometry worked out independently of the baker.</summary>
 public static class Levels
 {

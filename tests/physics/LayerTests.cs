@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Engine.PhysicsTests;
 

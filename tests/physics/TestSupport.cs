@@ -1,37 +1,8 @@
 using System.Numerics;
 using Quietfoot.Engine;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Engine.PhysicsTests;
-
-/// <summary>A content folder of its own with the game's layer table, removed afterwards.</summary>
-public sealed class TempContent : IDisposable
-{
-    public TempContent(string? layersJson = null)
-    {
-        Root = Path.Combine(Path.GetTempPath(), "qf-physics-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "Configs"));
-        var layers = Path.Combine(Root, "Configs", "layers.json");
-        if (layersJson != null) File.WriteAllText(layers, layersJson);
-        else File.Copy(Path.Combine(ContentLocator.Find(null), "Configs", "layers.json"), layers);
-    }
-
-    public string Root { get; }
-
-    public TempContent Write(string resourcePath, string text)
-    {
-        var file = Path.Combine(Root, resourcePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-        return this;
-    }
-
-    public HeadlessHost Host() => new(Root);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); } catch (IOException) { }
-    }
-}
 
 /// <summary>A scene built in code on a headless host.</summary>
 public sealed class Scene : IDisposable

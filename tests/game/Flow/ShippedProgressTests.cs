@@ -1,11 +1,12 @@
 using Quietfoot.Engine;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Game.Tests;
 
 /// <summary>The tables the game ships, and progress kept through them across a restart.</summary>
 public class ShippedProgressTests : IDisposable
 {
-    readonly FlowContent content = new();
+    readonly TempContent content = new();
 
     public void Dispose() => content.Dispose();
 

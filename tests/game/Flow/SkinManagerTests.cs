@@ -1,10 +1,11 @@
 using Quietfoot.Engine;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Game.Tests;
 
 public class SkinManagerTests : IDisposable
 {
-    readonly FlowContent content = new();
+    readonly TempContent content = new();
 
     public void Dispose() => content.Dispose();
 

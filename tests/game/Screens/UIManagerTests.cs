@@ -1,5 +1,6 @@
 using Quietfoot.Engine;
 using Quietfoot.UI;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Game.Tests.Screens;
 
@@ -33,7 +34,7 @@ public class JournalScreen : UIBase
 
 public class UIManagerTests : IDisposable
 {
-    readonly FlowContent content = new();
+    readonly TempContent content = new();
     readonly HeadlessHost host;
 
     public UIManagerTests()
