@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quietfoot.Desktop;
 using Quietfoot.Engine;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Desktop.Tests;
 
@@ -11,7 +12,6 @@ public class HeadlessRunTests
     {
         using var content = new TempContent().Write("Scenes/Counter.json",
             """{ "name": "Counter", "children": [ { "name": "Ticker", "components": [ { "component": "FrameCounter" } ] } ] }""");
-        var data = Path.Combine(Path.GetTempPath(), "qf-data-" + Guid.NewGuid().ToString("N"));
         var oldLanguage = Application.SystemLanguage;
         FrameCounter.Frames = 0;
         try
@@ -19,20 +19,16 @@ public class HeadlessRunTests
             var status = DesktopHost.Run(new HostOptions
             {
                 Headless = true, Frames = 5, Level = 4, Language = "ja", Mute = true,
-                ContentDir = content.Root, DataDir = data, Scene = "Scenes/Counter",
+                ContentDir = content.Root, DataDir = content.DataFolder, Scene = "Scenes/Counter",
             });
             Assert.Equal(0, status);
             Assert.Equal(5, FrameCounter.Frames);
             Assert.True(Application.IsJapanese);
-            using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+            using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(content.DataFolder, "prefs.json")));
             Assert.Contains("\"CurLevel\"", prefs.RootElement.GetRawText());
             Assert.Contains("4", prefs.RootElement.GetRawText());
         }
-        finally
-        {
-            Application.SystemLanguage = oldLanguage;
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        finally { Application.SystemLanguage = oldLanguage; }
     }
 }
 

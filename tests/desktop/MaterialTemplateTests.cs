@@ -1,4 +1,5 @@
 using Quietfoot.Engine;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Desktop.Tests;
 
@@ -30,7 +31,7 @@ public class MaterialTemplateTests
     [Fact]
     public void Materials_are_read_from_templates_and_each_instance_owns_its_copy()
     {
-        using var content = new TempContent().Write("Prefabs/Guard.json", Guard).WriteBytes("Textures/door.png", TempContent.PngHeader(64, 32));
+        using var content = new TempContent().Write("Prefabs/Guard.json", Guard).Write("Textures/door.png", Png.Header(64, 32));
         using var host = content.Host();
         var a = host.Instantiate("Prefabs/Guard");
         var b = host.Instantiate("Prefabs/Guard");
@@ -93,7 +94,7 @@ public class MaterialTemplateTests
     public void Textures_and_sprites_load_by_resource_path_and_bad_pictures_say_so()
     {
         using var content = new TempContent()
-            .WriteBytes("Sprites/icon.png", TempContent.PngHeader(40, 20))
+            .Write("Sprites/icon.png", Png.Header(40, 20))
             .Write("Sprites/broken.png", "not a picture");
         using var host = content.Host();
         var sprite = host.Engine.Resources.Load<Sprite>("Sprites/icon")!;

@@ -1,5 +1,6 @@
 using Quietfoot.Desktop;
 using Quietfoot.Engine;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Desktop.Tests;
 
