@@ -1,4 +1,5 @@
 using Quietfoot.Engine;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Animation.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quietfoot.Engine;
+using Quietfoot.Tests;
 
 namespace Quietfoot.Animation.Tests;
 

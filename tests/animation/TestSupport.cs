@@ -2,34 +2,6 @@ using Quietfoot.Engine;
 
 namespace Quietfoot.Animation.Tests;
 
-/// <summary>A throwaway content folder (with the game's layer table) for one test, removed afterwards.</summary>
-public sealed class TempContent : IDisposable
-{
-    public TempContent()
-    {
-        Root = Path.Combine(Path.GetTempPath(), "qf-anim-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "Configs"));
-        File.Copy(Path.Combine(ContentLocator.Find(null), "Configs", "layers.json"), Path.Combine(Root, "Configs", "layers.json"));
-    }
-
-    public string Root { get; }
-
-    public TempContent Write(string resourcePath, string text)
-    {
-        var file = Path.Combine(Root, resourcePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-        return this;
-    }
-
-    public HeadlessHost Host() => new(Root);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); } catch (IOException) { }
-    }
-}
-
 /// <summary>Receives clip events and writes down each call with its argument.</summary>
 public class Listener : Component
 {
