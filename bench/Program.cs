@@ -11,6 +11,7 @@ public static class Program
         ("frame", "headless frame loop: 1,000 ticking nodes; instantiating a 500-node template", FrameBench.Run),
         ("physics", "3,000 bounded ray casts against 300 colliders; a step with 40 kinematic guards and the agent", PhysicsBench.Run),
         ("nav", "path queries on a 60 x 60 maze; 20 guards re-targeting every frame", NavigationBench.Run),
+        ("render", "drawing under Xvfb: 300 wall boxes and 30 animated characters at 1280x720 (build desktop in Release first)", RenderBench.Run),
     };
 
     public static int Main(string[] args)
@@ -21,7 +22,8 @@ public static class Program
             foreach (var m in Modes) Console.WriteLine($"  {m.Name,-10} {m.About}");
             return 0;
         }
-        var chosen = args.Length == 0 ? Modes : Modes.Where(m => args.Contains(m.Name)).ToArray();
+        // Drawing needs a display and a Release build of the game, so it runs only when asked for.
+        var chosen = args.Length == 0 ? Modes.Where(m => m.Name != "render").ToArray() : Modes.Where(m => args.Contains(m.Name)).ToArray();
         var unknown = args.Where(a => Modes.All(m => m.Name != a)).ToArray();
         if (unknown.Length > 0)
         {
