@@ -57,6 +57,14 @@ public class GameManager : Component
     {
         int n = WrapLevel(level);
         MMOModule.Instance.StartGame(null, IsMMOUser, PlayerData.Instance.CurGold, n);
+        loadLevelTemplate("Prefabs/Levels/level" + n, n);
+    }
+
+    /// <summary>Plays the level template at <paramref name="resourcePath"/> in place of the current level (test rooms).</summary>
+    internal void LoadLevelTemplate(string resourcePath) => loadLevelTemplate(resourcePath, 0);
+
+    void loadLevelTemplate(string resourcePath, int n)
+    {
         if (mCurLevel != null)
         {
             mCurLevel.Destroy();
@@ -69,13 +77,22 @@ public class GameManager : Component
                 hud.RemovePlayerHud();
             }
         }
-        var template = Node.Engine!.Resources.Load<Template>("Prefabs/Levels/level" + n);
+        var template = Node.Engine!.Resources.Load<Template>(resourcePath);
         if (template == null)
         {
             mCurLevel = null;
             return;
         }
         mCurLevel = template.Instantiate();
+        var problem = LevelRoute.Check(mCurLevel);
+        if (problem != null)
+        {
+            // A level whose way out cannot work is not played: it goes again before anyone sees it.
+            mCurLevel.SetActive(false);
+            mCurLevel.Destroy();
+            mCurLevel = null;
+            throw new ContentException(resourcePath, template.File, problem);
+        }
         CurTemplate = n;
         var ui = UIManager.Instance;
         ui.Open("GameUI");
