@@ -85,23 +85,28 @@ public class PickupTests
         using var room = new RouteRoom();
         room.StartPlay();
         int gold = PlayerData.Instance.CurGold;
+        var tips = new HashSet<Node>();
         SceneMoneyDropItem.CreateDropItem(Agent.Transform.Position + new Vector3(3, 1, -2), 4);
-        Assert.True(room.Host.StepUntil(() => PlayerData.Instance.CurGold == gold + 20, 4), $"collected {PlayerData.Instance.CurGold - gold}");
+        Assert.True(room.Host.StepUntil(() => PlayerData.Instance.CurGold == gold + 20, 4, () => tips.UnionWith(Tips())), $"collected {PlayerData.Instance.CurGold - gold}");
         Assert.Equal(4, SceneMoneyDropItem.Pool.Count);
         Assert.Equal(20, LevelMoney.Collected);
-        Assert.True(room.Host.StepUntil(() => Tips().Count > 0, 1));
-        Assert.Equal(new[] { "+20" }, Tips());
+        // Every coin collected shows in a tip: one per half-second window in which coins arrived.
+        room.Host.StepSeconds(0.6, () => tips.UnionWith(Tips()));
+        Assert.Equal(20, tips.Sum(TipAmount));
         Assert.Equal(0, SceneMoneyDropItem.CurGot);
 
-        // A second drop a while later reuses the pooled coins and reports in a tip of its own.
+        // A second drop a while later reuses the pooled coins.
         room.Host.StepSeconds(1.5);
+        tips.Clear();
         SceneMoneyDropItem.CreateDropItem(Agent.Transform.Position + new Vector3(-3, 1, 2), 4);
         Assert.Empty(SceneMoneyDropItem.Pool);
-        Assert.True(room.Host.StepUntil(() => Tips().Count > 0, 4));
-        Assert.Equal(new[] { "+20" }, Tips());
-        Assert.Equal(gold + 40, PlayerData.Instance.CurGold);
+        Assert.True(room.Host.StepUntil(() => PlayerData.Instance.CurGold == gold + 40, 4, () => tips.UnionWith(Tips())));
+        room.Host.StepSeconds(0.6, () => tips.UnionWith(Tips()));
+        Assert.Equal(20, tips.Sum(TipAmount));
         Assert.Equal("" + (gold + 40), GameUI.Instance!.MoneyTxt!.Value);
     }
+
+    static int TipAmount(Node tip) => int.Parse(tip.GetComponentInChildren<Text>(includeInactive: true)!.Value.TrimStart('+'));
 
     [Fact]
     public void ABanknoteAddsAHundredAtTheTouchAndFliesToTheCoinCounter()
@@ -136,7 +141,6 @@ public class PickupTests
         return new Vector2(p.X, p.Y);
     }
 
-    static List<string> Tips() => HudManager.Instance!.Node.Children
-        .Where(c => c.Name.StartsWith("MoneyTip", StringComparison.Ordinal) && c.ActiveSelf && !c.IsDestroying)
-        .Select(c => c.GetComponentInChildren<Text>()!.Value).ToList();
+    static IEnumerable<Node> Tips() => HudManager.Instance!.Node.Children
+        .Where(c => c.Name.StartsWith("MoneyTip", StringComparison.Ordinal) && c.ActiveSelf && !c.IsDestroying).ToList();
 }
