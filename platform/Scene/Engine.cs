@@ -379,7 +379,8 @@ public sealed class Engine : IDisposable
             try { s.Shutdown(); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} shutdown failed: {e.Message}"); }
         }
-        Prefs.Flush();
+        Prefs.Close();
+        Saves.Close();
         if (current == this) current = null;
     }
 
