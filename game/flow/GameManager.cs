@@ -59,6 +59,8 @@ public class GameManager : Component
         MMOModule.Instance.StartGame(null, IsMMOUser, PlayerData.Instance.CurGold, n);
         if (mCurLevel != null)
         {
+            // Out of the world at once: its bodies would otherwise shove the new level's until the frame ends.
+            mCurLevel.SetActive(false);
             mCurLevel.Destroy();
             var hud = HudManager.Instance;
             if (hud != null)
