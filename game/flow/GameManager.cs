@@ -16,6 +16,9 @@ public class GameManager : Component
     /// <summary>Number of distinct level templates; level numbers wrap around it.</summary>
     public int CurMaxLevel = 8;
 
+    /// <summary>Resource path of the level templates, before the level number; test rooms play as levels of their own.</summary>
+    public string LevelPath = "Prefabs/Levels/level";
+
     /// <summary>Whether the player takes part in the reward module; the developer switch turns it off.</summary>
     public bool IsMMOUser;
 
@@ -57,7 +60,7 @@ public class GameManager : Component
     {
         int n = WrapLevel(level);
         MMOModule.Instance.StartGame(null, IsMMOUser, PlayerData.Instance.CurGold, n);
-        loadLevelTemplate("Prefabs/Levels/level" + n, n);
+        loadLevelTemplate(LevelPath + n, n);
     }
 
     /// <summary>Plays the level template at <paramref name="resourcePath"/> in place of the current level (test rooms).</summary>
@@ -67,6 +70,8 @@ public class GameManager : Component
     {
         if (mCurLevel != null)
         {
+            // Out of the world at once: its bodies would otherwise shove the new level's until the frame ends.
+            mCurLevel.SetActive(false);
             mCurLevel.Destroy();
             var hud = HudManager.Instance;
             if (hud != null)
