@@ -47,6 +47,8 @@ public class GameManager : Component
     {
         AgentManager.Instance.Load();
         SkinManager.Instance.Load();
+        // The music starts once and plays on across every level change.
+        MusicManager.Instance.PlayBGM(SoundNames.Bgm);
         LoadLevel(PlayerData.Instance.CurLevel);
     }
 
