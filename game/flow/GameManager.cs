@@ -65,8 +65,8 @@ public class GameManager : Component
         loadLevelTemplate(LevelPath + n, n);
     }
 
-    /// <summary>Plays the level template at <paramref name="resourcePath"/> in place of the current level (test rooms).</summary>
-    internal void LoadLevelTemplate(string resourcePath) => loadLevelTemplate(resourcePath, 0);
+    /// <summary>Plays the level template at <paramref name="resourcePath"/> in place of the current level (test rooms, benchmarks).</summary>
+    public void LoadLevelTemplate(string resourcePath) => loadLevelTemplate(resourcePath, 0);
 
     void loadLevelTemplate(string resourcePath, int n)
     {

@@ -23,6 +23,8 @@ public sealed class RouteRoom : IDisposable
         foreach (var (key, value) in prefs) Prefs.SetInt(key, value);
         Host.Engine.LoadSceneNow("Scenes/Game");
         Host.Step(2);
+        // As the level-end screens do before the next level: the first level's screens go.
+        UIManager.Instance.CloseAll();
         GameManager.Instance!.LoadLevelTemplate(template);
         Host.Step(2);
     }
