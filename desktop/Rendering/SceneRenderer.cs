@@ -26,9 +26,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly GpuResources gpu = new();
-    readonly Rl.Shader surface, depth, copy, cameraEffect;
+    readonly Rl.Shader surface, depth, copy;
+    readonly CameraEffectPass cameraEffect = new();
     readonly SurfaceLocations locs;
-    readonly int bgColorLoc, keepAlphaLoc;
+    readonly int keepAlphaLoc;
     Rl.Material surfaceMaterial, depthMaterial;
     readonly Rl.RenderTexture2D shadowMap;
     readonly Rl.RenderTexture2D[] effectTargets = new Rl.RenderTexture2D[2];
@@ -57,11 +58,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         surface = LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         copy = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.CopyFragment);
-        cameraEffect = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.CameraEffectFragment);
-        if (!IsShaderValid(surface) || !IsShaderValid(depth) || !IsShaderValid(copy) || !IsShaderValid(cameraEffect))
+        if (!IsShaderValid(surface) || !IsShaderValid(depth) || !IsShaderValid(copy))
             throw new InvalidOperationException("the desktop shaders did not compile; see the log above");
         locs = new SurfaceLocations(surface);
-        bgColorLoc = GetShaderLocation(cameraEffect, "uBGColor");
         keepAlphaLoc = GetShaderLocation(copy, "uKeepAlpha");
         surfaceMaterial = LoadMaterialDefault();
         surfaceMaterial.Shader = surface;
@@ -456,7 +455,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var t = effectTargets[i];
             if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) continue;
             if (t.Id != 0) UnloadRenderTexture(t);
-            effectTargets[i] = LoadRenderTexture(w, h);
+            // The camera draws into the first; its depth stays readable for the screen effect.
+            effectTargets[i] = i == 0 ? cameraEffect.LoadTargetWithDepth(w, h) : LoadRenderTexture(w, h);
         }
     }
 
@@ -465,11 +465,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = effect.EffectMaterial;
         var shader = copy;
         SetShaderValue(copy, keepAlphaLoc, keepAlpha ? 1f : 0f, Rl.ShaderUniformDataType.Float);
-        if (m != null && m.Shader == "Cunstom/CameraEffect")
+        if (m != null && m.Shader == CameraEffectPass.ShaderName)
         {
-            shader = cameraEffect;
-            var bg = m.TryGetColor("_BGColor", out var c) ? c : Engine.Color.Black;
-            SetShaderValue(cameraEffect, bgColorLoc, bg.ToVector4(), Rl.ShaderUniformDataType.Vec4);
+            shader = cameraEffect.Shader;
+            cameraEffect.Prepare(m, effect.Camera, effectTargets[0].Depth);
         }
         else if (m != null && m.Shader != "Copy")
             gpu.Report($"image effect shader '{m.Shader}' is not known on the desktop; the picture is copied unchanged");
@@ -537,7 +536,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UnloadShader(surface);
         UnloadShader(depth);
         UnloadShader(copy);
-        UnloadShader(cameraEffect);
+        cameraEffect.Dispose();
     }
 
     sealed class SurfaceLocations(Rl.Shader s)
