@@ -130,7 +130,9 @@ public static class DesktopHost
         renderer.Overlays.Add(new UiDrawer(engine, renderer.TextureOf, text));
         Log.Info($"interface font: {fonts.Describe}");
         string? pendingShot = null;
-        var runner = script == null ? null : new ScriptRunner(engine, script, file => pendingShot = file, () => GetFPS(), input);
+        var frameRate = new FrameRate();
+        var runner = script == null ? null : new ScriptRunner(engine, script, file => pendingShot = file,
+            () => frameRate.PerSecond(Stopwatch.GetTimestamp()), input);
         int status = 0;
         try
         {
@@ -170,6 +172,7 @@ public static class DesktopHost
                 bool lastFrame = options.Frames is int n && frame == n - 1;
                 if (lastFrame && options.Screenshot != null) shotTaken = Capture(options.Screenshot, ref status);
                 EndDrawing();
+                frameRate.FrameEnded(Stopwatch.GetTimestamp());
                 stats.EndFrame();
             }
             if (options.Screenshot != null && !shotTaken)
