@@ -24,6 +24,7 @@ public static class CommandLine
           --scene PATH         load the template at resource PATH as the scene (e.g. Scenes/LineUp)
           --fps N              frame cap (default: the game's target frame rate; 0 = no cap)
           --stats              print frames per second, milliseconds and managed bytes per frame when quitting
+                               (all measured over the frames after a warm-up of up to 60 frames)
           --script FILE        play an automation script (frames, seconds, press, drag, release, key, click,
                                screenshot, dump, quit; see the README); a malformed line exits with status 2
         """;

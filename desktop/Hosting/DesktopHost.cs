@@ -70,7 +70,7 @@ public static class DesktopHost
         var scene = SceneStarter.Start(engine, options.Scene);
         var runner = script == null ? null : new ScriptRunner(engine, script);
         Log.Info($"headless: running '{scene}'");
-        var stats = new FrameStats(Math.Min(60, (options.Frames ?? 0) / 4));
+        var stats = new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0);
         bool quit = false;
         Application.QuitHandler = () => quit = true;
         try
@@ -139,7 +139,7 @@ public static class DesktopHost
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             var scene = SceneStarter.Start(engine, options.Scene);
             Log.Info($"running '{scene}'");
-            var stats = new FrameStats(Math.Min(60, (options.Frames ?? 0) / 4));
+            var stats = new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0);
             int fps = -1;
             long last = Stopwatch.GetTimestamp();
             bool shotTaken = false;
