@@ -57,6 +57,42 @@ public sealed class SaveStore
         }
     }
 
+    /// <summary>The record under a key, if one is stored and fits <typeparamref name="T"/>; a misfit is warned about.</summary>
+    public bool TryLoad<T>(string key, out T? value) where T : class
+    {
+        value = null;
+        if (!records.TryGetPropertyValue(key, out var node) || node == null) return false;
+        try
+        {
+            value = node.Deserialize<T>(Options);
+            return value != null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+        {
+            Log.Warning($"saved record '{key}' in {FilePath} does not fit {typeof(T).Name} ({e.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Moves a record that cannot be used to a key of its own ("key.unreadable-time"), so that starting
+    /// afresh never overwrites what the player had; returns the new key.
+    /// </summary>
+    public string KeepAside(string key)
+    {
+        var aside = $"{key}.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmss}";
+        for (int n = 1; records.ContainsKey(aside); n++) aside = $"{key}.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmss}-{n}";
+        if (records.TryGetPropertyValue(key, out var node))
+        {
+            records.Remove(key);
+            records[aside] = node;
+            unsaved.Add(key);
+            unsaved.Add(aside);
+            Write();
+        }
+        return aside;
+    }
+
     public void Delete(string key)
     {
         if (!records.Remove(key)) return;
