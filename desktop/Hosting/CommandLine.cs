@@ -17,7 +17,7 @@ public static class CommandLine
           --lang CODE          system language the game sees, e.g. en, zh-CN, ja (default: from $LANG)
           --window WxH         window size in pixels (default 1280x720)
           --fullscreen         run full screen
-          --mute               no sound
+          --mute               no sound (no sound device is opened)
           --frames N           quit after N frames
           --screenshot FILE    write the last frame to FILE (PNG) before quitting
           --headless           no window: run the same loop on a virtual clock

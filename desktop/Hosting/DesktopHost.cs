@@ -113,8 +113,8 @@ public static class DesktopHost
         }
         Screen.FullScreen = options.FullScreen;
 
-        var backend = new RaylibAudioBackend();
-        AudioSystem.Of(engine).Backend = backend;
+        // Muted, no sound device is opened at all: clips keep their time in the silent backend.
+        if (!options.Mute) AudioSystem.Of(engine).Backend = new RaylibAudioBackend();
         var oldHaptics = Haptics.Backend;
         Haptics.Backend = new GamepadHaptics();
         bool quit = false;
