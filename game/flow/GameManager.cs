@@ -16,6 +16,9 @@ public class GameManager : Component
     /// <summary>Number of distinct level templates; level numbers wrap around it.</summary>
     public int CurMaxLevel = 8;
 
+    /// <summary>Resource path of the level templates, before the level number; test rooms play as levels of their own.</summary>
+    public string LevelPath = "Prefabs/Levels/level";
+
     /// <summary>Whether the player takes part in the reward module; the developer switch turns it off.</summary>
     public bool IsMMOUser;
 
@@ -59,6 +62,8 @@ public class GameManager : Component
         MMOModule.Instance.StartGame(null, IsMMOUser, PlayerData.Instance.CurGold, n);
         if (mCurLevel != null)
         {
+            // Out of the world at once: its bodies would otherwise shove the new level's until the frame ends.
+            mCurLevel.SetActive(false);
             mCurLevel.Destroy();
             var hud = HudManager.Instance;
             if (hud != null)
@@ -69,7 +74,7 @@ public class GameManager : Component
                 hud.RemovePlayerHud();
             }
         }
-        var template = Node.Engine!.Resources.Load<Template>("Prefabs/Levels/level" + n);
+        var template = Node.Engine!.Resources.Load<Template>(LevelPath + n);
         if (template == null)
         {
             mCurLevel = null;

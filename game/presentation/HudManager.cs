@@ -29,6 +29,12 @@ public class HudManager : Component
 
     public void RemovePlayerHud() => mCurPlayerTrans = null;
 
+    /// <summary>The agent's health as a fraction of full; the bar that shows it arrives with the HUD canvas.</summary>
+    public void UpdatePlayerHud(float fraction) => PlayerHealth = fraction;
+
+    /// <summary>The fraction the agent's health bar shows.</summary>
+    public float PlayerHealth { get; private set; } = 1f;
+
     public void ClearEnemyHuds() => mCurEnemysHuds.Clear();
 
     public void ClearEnemyQuestionMarkEmojis() => mCurEnemysQuestionMarkEmojis.Clear();

@@ -60,7 +60,7 @@ internal sealed class TemplateParser
     {
         foreach (var c in node.Components)
         {
-            var problem = TemplateChecks.Run(c);
+            var problem = TemplateChecks.Run(c, node);
             if (problem != null) throw Fail(c.Where, $"node '{path}': {c.Type.Name}: {problem}");
         }
         foreach (var child in node.Children) RunChecks(child, path + "/" + child.Name);

@@ -76,14 +76,14 @@ public static class SpriteCommand
         }));
     }
 
-    static ShapeCanvas Make(int size, Action<ShapeCanvas> draw)
+    internal static ShapeCanvas Make(int size, Action<ShapeCanvas> draw)
     {
         var canvas = new ShapeCanvas(size, size);
         draw(canvas);
         return canvas;
     }
 
-    static string FindContent()
+    internal static string FindContent()
     {
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
         {
