@@ -69,7 +69,7 @@ public sealed class SaveStore
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
-            Log.Warning($"saved record '{key}' in {path} does not fit {typeof(T).Name} ({e.Message})");
+            Log.Warning($"saved record '{key}' in {FilePath} does not fit {typeof(T).Name} ({e.Message})");
             return false;
         }
     }
@@ -86,6 +86,8 @@ public sealed class SaveStore
         {
             records.Remove(key);
             records[aside] = node;
+            unsaved.Add(key);
+            unsaved.Add(aside);
             Write();
         }
         return aside;
