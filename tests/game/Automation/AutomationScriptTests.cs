@@ -30,13 +30,20 @@ public class AutomationScriptTests : IDisposable
             dump out/state.json
             quit
             """);
-        Assert.Equal(11, commands.Count);
-        Assert.Equal(new ScriptCommand.Frames(2, 3), commands[0]);
-        Assert.Equal(new ScriptCommand.Press(4, 10, 20.5f), commands[2]);
-        Assert.Equal(new ScriptCommand.KeyChange(7, Key.W, true), commands[5]);
-        Assert.Equal(new ScriptCommand.KeyChange(8, Key.Left, false), commands[6]);
-        Assert.Equal(new ScriptCommand.Click(9, "UIRoot/MainUI/SettingBtn"), commands[7]);
-        Assert.Equal(new ScriptCommand.Screenshot(10, "out/a b.png"), commands[8]);
+        Assert.Equal(new ScriptCommand[]
+        {
+            new ScriptCommand.Frames(2, 3),
+            new ScriptCommand.Seconds(3, 0.5),
+            new ScriptCommand.Press(4, 10, 20.5f),
+            new ScriptCommand.Drag(5, 30, 40),
+            new ScriptCommand.Release(6),
+            new ScriptCommand.KeyChange(7, Key.W, true),
+            new ScriptCommand.KeyChange(8, Key.Left, false),
+            new ScriptCommand.Click(9, "UIRoot/MainUI/SettingBtn"),
+            new ScriptCommand.Screenshot(10, "out/a b.png"),
+            new ScriptCommand.Dump(11, "out/state.json"),
+            new ScriptCommand.Quit(12),
+        }, commands);
     }
 
     [Theory]
@@ -103,17 +110,30 @@ public class AutomationScriptTests : IDisposable
         Assert.False(a.TryGetProperty("fps", out _));
     }
 
-    [Fact]
-    public void AClickOnAMissingNodeStopsWithItsLine()
+    [Theory]
+    [InlineData("frames 1\nclick UIRoot/Nowhere", 2, "no node 'UIRoot/Nowhere'")]
+    [InlineData("click CameraCM/CM vcam1", 1, "'CameraCM/CM vcam1' is not a UI node")]
+    [InlineData("frames 1\ndrag 10 10", 2, "drag without a press")]
+    [InlineData("release", 1, "release without a press")]
+    [InlineData("press 10 10\nrelease\nrelease", 3, "release without a press")]
+    [InlineData("press 10 10\nrelease\ndrag 20 20", 3, "drag without a press")]
+    [InlineData("# headless\nscreenshot a.png", 2, "screenshot needs a window")]
+    public void ACommandThatCannotRunStopsTheScriptWithItsLine(string script, int line, string problem)
     {
         using var host = new HeadlessHost();
         host.Engine.LoadSceneNow("Scenes/Game");
-        var runner = new ScriptRunner(host.Engine, AutomationScript.Parse("frames 1\nclick UIRoot/Nowhere"));
-        runner.BeforeFrame();
         host.Step();
-        var e = Assert.Throws<ScriptException>(runner.BeforeFrame);
-        Assert.Equal(2, e.Line);
-        Assert.Throws<ScriptException>(() => new ScriptRunner(host.Engine, AutomationScript.Parse("screenshot a.png")).BeforeFrame());
+        var runner = new ScriptRunner(host.Engine, AutomationScript.Parse(script));
+        var e = Assert.Throws<ScriptException>(() =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                runner.BeforeFrame();
+                host.Step();
+            }
+        });
+        Assert.Equal(line, e.Line);
+        Assert.StartsWith($"line {line}: {problem}", e.Message);
     }
 
     [Fact]
