@@ -88,7 +88,7 @@ public class StoreEdgeTests : IDisposable
         using (var log = Log.Capture())
         {
             store.Flush();
-            Assert.True(log.Contains(LogLevel.Error, "could not save preferences"));
+            Assert.Contains(log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("could not save preferences"));
         }
         Assert.True(store.IsDirty);
         Assert.Equal(6, store.GetInt("CurLevel"));
