@@ -11,4 +11,7 @@ public class Hostage : Component
     public bool dead;
     public bool hide;
     public string hostageCode = "";
+
+    /// <summary>A guard's strike landed on this hostage. The fall and the screen's count come with hostages.</summary>
+    public void Dead() => dead = true;
 }

@@ -19,7 +19,8 @@ public static class TemplateChecks
         lock (Checks)
             foreach (var (type, check) in Checks)
                 if (type.IsAssignableFrom(def.Type)) found.Add(check);
-        if (found.Count == 0) return null;
+        bool self = typeof(ITemplateChecked).IsAssignableFrom(def.Type);
+        if (found.Count == 0 && !self) return null;
         var probe = (Component)Activator.CreateInstance(def.Type)!;
         foreach (var (member, value) in def.Fields)
             if (value is not RefValue) member.Set(probe, value.Make(Array.Empty<Node>()));
@@ -28,6 +29,6 @@ public static class TemplateChecks
             var problem = check(probe);
             if (problem != null) return problem;
         }
-        return null;
+        return self ? ((ITemplateChecked)probe).CheckValues() : null;
     }
 }
