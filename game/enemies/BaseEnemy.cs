@@ -408,7 +408,7 @@ public partial class BaseEnemy : Component, ITemplateChecked
     }
 
     /// <summary>Something the agent broke at <paramref name="pos"/>: heard along the ground.</summary>
-    public void OnObjBreak(Vector3 pos)
+    public virtual void OnObjBreak(Vector3 pos)
     {
         var self = Transform.Position;
         if (MathX.Flat(pos - self).Length() <= BreakWakeDistance) OnCamCatchPlayer(new Vector3(pos.X, self.Y, pos.Z));

@@ -91,6 +91,9 @@ public partial class PlayerController : Component
         mMaxHp = 15;
         HudManager.Instance?.RemovePlayerHud();
         HudManager.Instance?.AddPlayerHud(Node);
+        gatherBody();
+        findAttackMasks();
+        loadWeapon();
         toIdle();
     }
 
@@ -120,21 +123,6 @@ public partial class PlayerController : Component
         var guards = BaseEnemy.AllEnemys;
         for (int i = 0; i < guards.Count; i++) guards[i].OnStepNear(position);
     }
-
-    /// <summary>
-    /// A guard's strike landed. Until capture and the fail screen arrive with the agent's fate, the agent at
-    /// least stops: it counts as out of play, so guards and cameras leave it alone.
-    /// </summary>
-    public void OnCaughtByEnemy()
-    {
-        if (CurState is State.Dead or State.Win) return;
-        CurState = State.Dead;
-        mBody.Velocity = Vector3.Zero;
-        StopLoopSounds();
-    }
-
-    /// <summary>One of the agent's bullets hit a guard; the weapons count it when they arrive.</summary>
-    public void OnBulletHit() { }
 
     // ---- physics tick --------------------------------------------------------------------------------------
 
