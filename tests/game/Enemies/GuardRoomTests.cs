@@ -221,4 +221,28 @@ public class GuardRoomTests : IDisposable
         Assert.Equal(0, guard.RouteIndex);
         Assert.Equal(BaseEnemy.State.Patroll, guard.CurState);
     }
+
+    [Fact]
+    public void TheDumpFollowsEachGuardsFacingSightAndConeAndTheCameras()
+    {
+        var guard = Guard("Patrol");
+        Only("Patrol");
+        host.StepSeconds(0.5);
+        Place(guard.Transform.Position + Vector3.Normalize(MathX.Flat(guard.Transform.Forward)) * 7.5f);
+        host.Step();
+        using var doc = System.Text.Json.JsonDocument.Parse(System.Text.Json.JsonSerializer.Serialize(GameDump.Build(host.Engine, null)));
+        var g = doc.RootElement.GetProperty("guards")[0];
+        Assert.Equal("Patrol", g.GetProperty("name").GetString());
+        Assert.True(g.GetProperty("sees").GetBoolean());
+        Assert.Equal("red", g.GetProperty("cone").GetString());
+        var facing = g.GetProperty("facing").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        var expected = Vector3.Normalize(MathX.Flat(guard.Transform.Forward));
+        Assert.Equal(0f, facing[1]);
+        Assert.Equal(expected.X, facing[0], 0.001f);
+        Assert.Equal(expected.Z, facing[2], 0.001f);
+        var cam = doc.RootElement.GetProperty("cameras")[0];
+        Assert.Equal("Camera1", cam.GetProperty("name").GetString());
+        Assert.False(cam.GetProperty("sees").GetBoolean());
+        Assert.Equal(3, cam.GetProperty("position").GetArrayLength());
+    }
 }
