@@ -18,6 +18,14 @@ public class ConcealmentTests : IDisposable
 
     List<SkinnedMeshRenderer> Body => Agent.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true);
 
+    List<ColorChangeAnim> Blends => Agent.GetComponentsInChildren<ColorChangeAnim>(includeInactive: true);
+
+    void AssertBlend(Color color, float min, float max) => Assert.All(Blends, b =>
+    {
+        Assert.Equal(color, b.GetComponent<Renderer>()!.Material!.GetColor("_colorB"));
+        Assert.InRange(b.Blend, min, max);
+    });
+
     static float Progress(HidingObj prop) => prop.GetComponentInChildren<MeshRenderer>()!.Material!.GetFloat("_switchprogress");
 
     [Fact]
@@ -106,11 +114,44 @@ public class ConcealmentTests : IDisposable
         Assert.True(Vector3.Dot(Agent.Transform.Forward, -Vector3.UnitX) > 0.99f, $"facing {Agent.Transform.Forward}");
         // At rest against the wall after the entry.
         Assert.Contains(Agent.CurAnimation, new[] { 6, 7 });
+        // Every body part of the skin takes on the wall's colour, fully within half a second at a speed of 2.
+        Assert.True(Blends.Count >= 16);
+        room.Host.StepSeconds(0.6);
+        AssertBlend(wall.Color, 1f, 1.05f);
 
         Assert.True(room.WalkTo(WallPoint + new Vector3(-5, 0, 0), () => Agent.CurState == PlayerController.State.Moving));
         Assert.Empty(ColorChangeObj.Atoutched);
         Assert.Equal(Layer("Player"), Agent.Node.Layer);
         Assert.False(Agent.IsHiding());
+        // The colour fades back over half a second.
+        Assert.All(Blends, b => Assert.True(b.Blend > 0f));
+        room.Host.StepSeconds(0.6);
+        AssertBlend(wall.Color, -0.05f, 0f);
+    }
+
+    [Fact]
+    public void LeavingAWallWhileRunningDropsTheBlendAtOnceAndWhileCrawlingReappliesTheZonesColour()
+    {
+        var wall = room.Find<ColorChangeObj>("Cover/GreenWall");
+        var zone = room.Find<ColorChangeObjCrawl>("Cover/CrawlZone");
+        ColorChangeObj.Atoutched.Add(wall);
+        Agent.ToChangeColor(wall);
+        room.Host.StepSeconds(0.3);
+        Agent.CurState = PlayerController.State.Moving;
+        ColorChangeObj.Atoutched.Remove(wall);
+        Agent.LeaveChangeColor();
+        AssertBlend(wall.Color, 0f, 0f);
+
+        ColorChangeObjCrawl.Atoutched.Add(zone);
+        Agent.ToCrawl(zone);
+        ColorChangeObj.Atoutched.Add(wall);
+        Agent.ToChangeColor(wall);
+        Agent.CurState = PlayerController.State.Crawl;
+        ColorChangeObj.Atoutched.Remove(wall);
+        Agent.LeaveChangeColor();
+        Assert.Equal(PlayerController.State.Crawl, Agent.CurState);
+        room.Host.StepSeconds(0.6);
+        AssertBlend(zone.OringinColor, 1f, 1.05f);
     }
 
     [Fact]
@@ -157,6 +198,7 @@ public class ConcealmentTests : IDisposable
         Assert.True(Agent.IsHiding());
         Assert.Equal(Layer("HidingPlayer"), Agent.Node.Layer);
         Assert.Single(ColorChangeObjCrawl.Atoutched);
+        Assert.All(Blends, b => Assert.Equal(room.Find<ColorChangeObjCrawl>("Cover/CrawlZone").OringinColor, b.GetComponent<Renderer>()!.Material!.GetColor("_colorB")));
         room.Host.Step(3, () => room.Input.LeftStick = new Vector2(0, 1));
         Assert.Equal(3, Agent.CurAnimation);
         room.Input.LeftStick = Vector2.Zero;

@@ -122,6 +122,28 @@ public class HostageTests : IDisposable
         Assert.All(body, s => Assert.True(s.Node.ActiveInHierarchy));
     }
 
+    [Fact]
+    public void AHostageBrushingTheGreenWallTakesOnItsColourAndIsConcealedUntilItMovesOff()
+    {
+        var wall = room.Find<ColorChangeObj>("Cover/GreenWall");
+        A.Transform.Position = wall.Transform.Position + new Vector3(-0.7f, -1.5f, 0);
+        room.Host.Step(2);
+        Assert.True(A.hide);
+        room.Host.StepSeconds(0.6);
+        var blends = A.GetComponentsInChildren<ColorChangeAnim>(includeInactive: true);
+        Assert.NotEmpty(blends);
+        Assert.All(blends, b =>
+        {
+            Assert.Equal(wall.Color, b.GetComponent<Renderer>()!.Material!.GetColor("_colorB"));
+            Assert.True(b.Blend >= 1f);
+        });
+        A.Transform.Position = wall.Transform.Position + new Vector3(-4f, -1.5f, 0);
+        room.Host.Step(2);
+        Assert.False(A.hide);
+        room.Host.StepSeconds(0.6);
+        Assert.All(blends, b => Assert.True(b.Blend <= 0f));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
