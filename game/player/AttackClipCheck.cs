@@ -11,9 +11,9 @@ internal static class AttackClipCheck
 {
     static readonly (int Pose, string Event)[] Required =
     {
-        (9, "EnemyAttackedByKnife"),
-        (11, "GunShoot"),
-        (13, "RifleShoot"),
+        (9, nameof(PlayerController.EnemyAttackedByKnife)),
+        (11, nameof(PlayerController.GunShoot)),
+        (13, nameof(PlayerController.RifleShoot)),
     };
 
     static readonly HashSet<AnimatorController> Checked = new();

@@ -35,7 +35,36 @@ public class HudManager : Component
     /// <summary>The fraction the agent's health bar shows.</summary>
     public float PlayerHealth { get; private set; } = 1f;
 
-    public void ClearEnemyHuds() => mCurEnemysHuds.Clear();
+    // Guards' bars and marks: for now only whose would be shown; the widgets arrive with the HUD canvas.
+    public void AddEnemyHud(Node enemy) => mCurEnemysHuds[enemy] = null;
+
+    /// <summary>The guard's health as a fraction of its maximum.</summary>
+    public void UpdateEnemyHud(Node enemy, float fraction)
+    {
+        if (mCurEnemysHuds.ContainsKey(enemy)) EnemyHealth[enemy] = fraction;
+    }
+
+    public void RemoveEnemyHud(Node enemy)
+    {
+        mCurEnemysHuds.Remove(enemy);
+        EnemyHealth.Remove(enemy);
+    }
+
+    public void AddEnemyQuestionMarkEmoji(Node enemy) => mCurEnemysQuestionMarkEmojis[enemy] = null;
+
+    public void RemoveQuestionMarkEmoji(Node enemy) => mCurEnemysQuestionMarkEmojis.Remove(enemy);
+
+    public void AddEnemyExclamationMarkEmoji(Node enemy) => mCurEnemysExclamationMarkEmojis[enemy] = null;
+
+    public void RemoveExclamationMarkEmoji(Node enemy) => mCurEnemysExclamationMarkEmojis.Remove(enemy);
+
+    internal readonly Dictionary<Node, float> EnemyHealth = new();
+
+    public void ClearEnemyHuds()
+    {
+        mCurEnemysHuds.Clear();
+        EnemyHealth.Clear();
+    }
 
     public void ClearEnemyQuestionMarkEmojis() => mCurEnemysQuestionMarkEmojis.Clear();
 
