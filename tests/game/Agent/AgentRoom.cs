@@ -13,8 +13,11 @@ public sealed class AgentRoom : IDisposable
 {
     public readonly HeadlessHost Host = new() { FrameSeconds = 0.02 };
 
-    public AgentRoom(bool start = true)
+    /// <param name="level">1: the room of cover and hostages; 2: the fight room</param>
+    public AgentRoom(int level = 1, bool start = true)
     {
+        BaseEnemy.AllEnemys.Clear();
+        Prefs.SetInt("CurLevel", level);
         Host.Engine.LoadSceneNow("Scenes/AgentRoom");
         Host.Step(2);
         if (!start) return;
