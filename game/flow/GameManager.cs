@@ -60,8 +60,18 @@ public class GameManager : Component
     {
         int n = WrapLevel(level);
         MMOModule.Instance.StartGame(null, IsMMOUser, PlayerData.Instance.CurGold, n);
+        loadLevelTemplate(LevelPath + n, n);
+    }
+
+    /// <summary>Plays the level template at <paramref name="resourcePath"/> in place of the current level (test rooms).</summary>
+    internal void LoadLevelTemplate(string resourcePath) => loadLevelTemplate(resourcePath, 0);
+
+    void loadLevelTemplate(string resourcePath, int n)
+    {
         if (mCurLevel != null)
         {
+            // Out of the world at once: its bodies would otherwise shove the new level's until the frame ends.
+            mCurLevel.SetActive(false);
             mCurLevel.Destroy();
             var hud = HudManager.Instance;
             if (hud != null)
@@ -72,13 +82,22 @@ public class GameManager : Component
                 hud.RemovePlayerHud();
             }
         }
-        var template = Node.Engine!.Resources.Load<Template>(LevelPath + n);
+        var template = Node.Engine!.Resources.Load<Template>(resourcePath);
         if (template == null)
         {
             mCurLevel = null;
             return;
         }
         mCurLevel = template.Instantiate();
+        var problem = LevelRoute.Check(mCurLevel);
+        if (problem != null)
+        {
+            // A level whose way out cannot work is not played: it goes again before anyone sees it.
+            mCurLevel.SetActive(false);
+            mCurLevel.Destroy();
+            mCurLevel = null;
+            throw new ContentException(resourcePath, template.File, problem);
+        }
         CurTemplate = n;
         var ui = UIManager.Instance;
         ui.Open("GameUI");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
 using Quietfoot.UI;
 
 namespace Quietfoot.Game.Tests.Agent;
@@ -17,6 +18,9 @@ public class FateTests : IDisposable
     }
 
     PlayerController Agent => room.Agent;
+
+    // What the agent's health bar shows.
+    static float PlayerBar => HudManager.Instance!.mCurPlayerHud!.Find("BG/Bar")!.GetComponent<Image>()!.FillAmount;
 
     List<Cage> CaptureCages => room.Host.Engine.FindAll<Cage>().Where(c => c.Node.Parent == null).ToList();
 
@@ -71,11 +75,20 @@ public class FateTests : IDisposable
     }
 
     [Fact]
+    public void WalkingOntoTheExitPadWins()
+    {
+        var exit = room.Room.GetComponentInChildren<WinObj>()!;
+        Assert.True(room.WalkTo(exit.Transform.Position, () => Agent.CurState == PlayerController.State.Win, 8));
+        Assert.False(room.IsOpen("GameUI"));
+        Assert.True(AskedFor("FinishUI"));
+    }
+
+    [Fact]
     public void DamageLowersHealthOnTheBarAndAtNoneLeftFailsAtOnceWithoutACage()
     {
         Agent.OnAttackByEnemy(4);
         Assert.Equal(11, Agent.CurHp);
-        Assert.Equal(11f / 15f, HudManager.Instance!.PlayerHealth, 4);
+        Assert.Equal(11f / 15f, PlayerBar, 4);
         Assert.False(AskedFor("FailUI"));
 
         Agent.OnAttackByEnemy(11);
@@ -96,7 +109,7 @@ public class FateTests : IDisposable
         Agent.ToAlive();
         Assert.Equal(PlayerController.State.Idle, Agent.CurState);
         Assert.Equal(15, Agent.CurHp);
-        Assert.Equal(1f, HudManager.Instance!.PlayerHealth);
+        Assert.Equal(1f, PlayerBar);
         Assert.Equal(PlayerController.ReadyPose(Agent.CurWeaponState), Agent.CurAnimation);
     }
 }
