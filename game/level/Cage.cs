@@ -1,0 +1,8 @@
+using Quietfoot.Engine;
+
+namespace Quietfoot.Game;
+
+/// <summary>Marks a cage: the one a hostage stands in, or the one dropped over a caught agent.</summary>
+public class Cage : Component
+{
+}
