@@ -128,5 +128,8 @@ public class GameManager : Component
 
     public void UpdateDiamond(int pDiamond) => PlayerData.Instance.CurGem = pDiamond;
 
+    /// <summary>The reward module's advert: a rewarded advert at "Robux"; nothing waits for its answer.</summary>
+    public void WatchAd() => AdsUtils.PlayReward(VRNRVPositionName.Robux, null);
+
     public void LogRobuxEvent(string pEvent, string pKey, string pValue) => VRNSDKManager.Instance.LogEvent(pEvent, pKey, pValue);
 }

@@ -10,6 +10,9 @@ namespace Quietfoot.Game;
 /// </summary>
 public class LevelController : Component
 {
+    /// <summary>Where the skin models live: this followed by the skin's name.</summary>
+    public const string SkinPath = "Prefabs/PlayerSkins/";
+
     public enum LevelType { Normal = 0, Hostage = 1, Kill = 2, Key = 3 }
 
     const float ShakeStep = 0.03f;
@@ -81,7 +84,7 @@ public class LevelController : Component
             old.Destroy();
         }
         var skin = SkinManager.Instance.CurSkin;
-        var template = Node.Engine!.Resources.Load<Template>("Prefabs/PlayerSkins/" + skin);
+        var template = Node.Engine!.Resources.Load<Template>(SkinPath + skin);
         if (template == null) return;
         var model = template.Instantiate(SkinPoint);
         model.Transform.LocalPosition = skin == "Cowboy" ? new Vector3(0, 0.23f, 0) : Vector3.Zero;

@@ -79,6 +79,8 @@ public class HudTests : IDisposable
         Hud.RemoveEnemyHud(guard);
         Assert.False(bar.ActiveSelf);
         Hud.RemoveEnemyHud(guard);
+        // The far guard put up its own bar when it started; it gives it back and takes the pooled ones in turn.
+        Hud.RemoveEnemyHud(Guard("FarGuard"));
         Hud.AddEnemyHud(Guard("FarGuard"));
         Assert.Same(bar, Hud.mCurEnemysHuds[Guard("FarGuard")]);
         Assert.True(bar.ActiveSelf);
@@ -142,6 +144,7 @@ public class HudTests : IDisposable
         void collect() => tips.AddRange(Hud.Node.Children
             .Where(c => c.Name.StartsWith("MoneyTip", StringComparison.Ordinal) && !c.IsDestroying)
             .Select(c => c.GetComponentInChildren<Text>()!.Value).Except(tips));
+        SceneMoneyDropItem.CurGot = 0;
         Hud.ResetMoneyCountTime();
         for (int i = 0; i < 4; i++)
         {

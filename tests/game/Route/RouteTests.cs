@@ -97,8 +97,10 @@ public class RouteTests : IDisposable
         room.WalkTo(crate.Transform.Position, maxSeconds: 2);
         Assert.False(crate.ActiveSelf);
         Assert.True(room.Find("Crate/Broken").ActiveSelf);
-        Assert.Equal(new Vector3(-6, near.Transform.Position.Y, -15), near.LastHeardBreak);
-        Assert.Null(far.LastHeardBreak);
+        Assert.Equal(BaseEnemy.State.OnSpyCamCatch, near.CurState);
+        Assert.Equal(BaseEnemy.State.Idle, far.CurState);
+        var mark = Assert.Single(HudManager.Instance!.VisibleMarks());
+        Assert.Equal(("!", near.Node), (mark.Mark, mark.Guard));
         Assert.True(NavMesh.Current.Grid!.IsWalkable(crate.Transform.Position));
     }
 
