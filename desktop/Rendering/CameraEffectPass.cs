@@ -47,6 +47,7 @@ internal sealed class CameraEffectPass : IDisposable
     readonly Rl.Shader shader;
     readonly int bgColorLoc, depthLoc, hasDepthLoc, nearFarLoc, hazeLoc;
     uint readableDepth;
+    Rl.Texture2D boundDepth;
 
     public CameraEffectPass()
     {
@@ -102,13 +103,24 @@ internal sealed class CameraEffectPass : IDisposable
         bool hasDepth = depth.Id != 0 && depth.Id == readableDepth && camera != null && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0
                         && !camera.Orthographic;
         SetShaderValue(shader, hasDepthLoc, hasDepth ? 1f : 0f, Rl.ShaderUniformDataType.Float);
+        boundDepth = default;
         if (!hasDepth) return;
         float near = MathF.Max(camera!.NearClipPlane, 1e-3f), far = MathF.Max(camera.FarClipPlane, near + 1e-2f);
         SetShaderValue(shader, nearFarLoc, new System.Numerics.Vector2(near, far), Rl.ShaderUniformDataType.Vec2);
         // The haze starts a little beyond what the camera looks at and is full two such distances away.
         float focus = camera.Transform.Position.Y > 0f ? camera.Transform.Position.Y * 1.4f : 25f;
         SetShaderValue(shader, hazeLoc, new System.Numerics.Vector2(focus, focus * 2.2f), Rl.ShaderUniformDataType.Vec2);
-        SetShaderValueTexture(shader, depthLoc, depth);
+        boundDepth = depth;
+    }
+
+    /// <summary>
+    /// Hands the depth to the effect. Only once its program is the one drawing: starting the program sends the
+    /// draws before it, and with them every texture handed over so far.
+    /// </summary>
+    public void BindDepth()
+    {
+        if (boundDepth.Id != 0) SetShaderValueTexture(shader, depthLoc, boundDepth);
+        boundDepth = default;
     }
 
     public void Dispose() => UnloadShader(shader);

@@ -622,6 +622,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             gpu.Report($"image effect shader '{m.Shader}' is not known on the desktop; the picture is copied unchanged");
 
         BeginShaderMode(shader);
+        if (shader.Id == cameraEffect.Shader.Id) cameraEffect.BindDepth();
         // Render textures are stored bottom-up: read them with a negative height.
         var src = new Rl.Rectangle(rect.X, th - rect.Y - rect.W, rect.Z, -rect.W);
         DrawTextureRec(source, src, new Vector2(rect.X, rect.Y), Rl.Color.White);

@@ -129,11 +129,13 @@ public class HudTests : IDisposable
 
         GameManager.Instance!.LoadLevel(1);
         room.Host.Step(2);
-        var shown = Hud.Node.Children.Where(c => c.ActiveSelf).ToList();
-        Assert.Equal(new[] { Hud.mCurPlayerHud }, shown);
+        var level = GameManager.Instance.CurLevelNode!;
+        var shown = Hud.Node.Children.Where(c => c.ActiveSelf).ToHashSet();
+        // Only the new level's widgets show: its agent's bar (the old one, back from the pool) and its guards' bars.
+        Assert.Equal(Hud.mCurEnemysHuds.Values.Append(Hud.mCurPlayerHud!).ToHashSet(), shown);
+        Assert.All(Hud.mCurEnemysHuds.Keys, g => Assert.True(g.IsChildOf(level), g.PathFromRoot));
         Assert.Same(oldBar, Hud.mCurPlayerHud);
         Assert.Same(RouteRoom.Agent.Node, Hud.mCurPlayerTrans);
-        Assert.Empty(Hud.mCurEnemysHuds);
         Assert.Empty(Hud.VisibleMarks());
     }
 
