@@ -42,6 +42,15 @@ public sealed class MMOModule : Component
     /// <summary>Opens the module; until its screens exist this only reports the request.</summary>
     public void Enter(int pDiamond, int pGameLevel) => Log.Info($"reward module entered with {pDiamond} diamonds at level {pGameLevel}");
 
+    /// <summary>
+    /// Diamonds that finishing (or failing) a level is worth. With no open diamond task, which is always so
+    /// until the module's task chain exists, every level is worth 1000.
+    /// </summary>
+    public int GetRewardDiamondOfLevel(int pDiamond, int pLevel) => 1000;
+
+    /// <summary>The game reports a won level; it counts for the daily level tasks once the chain exists.</summary>
+    public void PassLevel() => Log.Info($"reward module: level passed at {mStartLevel}");
+
     public int StartLevel => mStartLevel;
     public int StartDiamond => mStartDiamond;
 }
