@@ -1,3 +1,4 @@
+using Quietfoot.Tools.Redeem;
 using Quietfoot.Tools.Sounds;
 using Quietfoot.Tools.Sprites;
 
@@ -10,6 +11,8 @@ public static class Program
     [
         ("sounds", SoundCommand.Usage, SoundCommand.Run),
         ("sprites", SpriteCommand.Usage, SpriteCommand.Run),
+        ("task-icons", TaskIconCommand.Usage, TaskIconCommand.Run),
+        ("redeem-import", RedeemImportCommand.Usage, RedeemImportCommand.Run),
     ];
 
     public static int Main(string[] args)

@@ -5,12 +5,15 @@ namespace Quietfoot.Desktop;
 /// <summary>Reads the command line. Unknown or malformed options are errors; the host prints the usage and exits with 2.</summary>
 public static class CommandLine
 {
+    /// <summary>The highest level --level accepts; the usage text says the same number.</summary>
+    public const int MaxLevel = 100_000;
+
     public const string Usage = """
         usage: quietfoot [options]
           --help               show this help and exit
           --data-dir DIR       keep preferences and saves in DIR (default: $QUIETFOOT_DATA_DIR, else the XDG data folder)
           --content DIR        load content from DIR (default: the content folder next to the program)
-          --level N            start at level N (stores "CurLevel" before the game starts; N >= 1)
+          --level N            start at level N (stores "CurLevel" before the game starts; 1 to 100000)
           --lang CODE          system language the game sees, e.g. en, zh-CN, ja (default: from $LANG)
           --window WxH         window size in pixels (default 1280x720)
           --fullscreen         run full screen
@@ -100,7 +103,7 @@ public static class CommandLine
                     if (!IsLanguageCode(o.Language)) return Fail($"--lang: '{o.Language}' is not a language code like en, zh-CN or ja");
                     break;
                 case "--level":
-                    if (Int(Value(), 1, 100_000) is not int level) return Fail($"{arg} needs a whole number from 1");
+                    if (Int(Value(), 1, MaxLevel) is not int level) return Fail($"{arg} needs a whole number from 1 to {MaxLevel}");
                     o = o with { Level = level };
                     break;
                 case "--frames":

@@ -37,7 +37,15 @@ public static class DesktopHost
         GameAssemblies.Register();
         if (options.Language != null) Application.SystemLanguage = options.Language;
 
-        using var engine = new Engine.Engine(new EngineOptions { ContentRoot = options.ContentDir, DataFolder = options.DataDir });
+        Engine.Engine made;
+        try { made = new Engine.Engine(new EngineOptions { ContentRoot = options.ContentDir, DataFolder = options.DataDir }); }
+        catch (Exception e) when (e is DirectoryNotFoundException or Engine.Storage.DataFolderException)
+        {
+            // A content or data folder that cannot be used is a bad option like any other.
+            Console.Error.WriteLine($"quietfoot: {e.Message}");
+            return 2;
+        }
+        using var engine = made;
         if (options.Level is int level)
         {
             engine.Prefs.SetInt("CurLevel", level);

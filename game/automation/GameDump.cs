@@ -73,8 +73,27 @@ public static class GameDump
                 ["position"] = Vec(h.Transform.Position),
             }).ToArray(),
         };
+        dump["redeem"] = Redeem();
         if (fps.HasValue) dump["fps"] = fps.Value;
         return dump;
+    }
+
+    /// <summary>The reward module's diamonds, level and task slots, as the module's own record holds them.</summary>
+    static Dictionary<string, object?> Redeem()
+    {
+        var data = Quietfoot.Redeem.MMOUserData.Instance;
+        return new Dictionary<string, object?>
+        {
+            ["diamonds"] = data.Diamond,
+            ["level"] = data.GameLevel,
+            ["tasks"] = data.TaskRecordList.Select(r => new Dictionary<string, object?>
+            {
+                ["id"] = r.TaskID,
+                ["progress"] = data.GetTaskValue(r.RecordKey),
+                ["target"] = r.TargetNum,
+                ["done"] = r.IsFinished,
+            }).ToArray(),
+        };
     }
 
     static float[] Vec(Vector3 v) => new[] { v.X, v.Y, v.Z };

@@ -25,6 +25,19 @@ public class BaseEnemy : Component
 
     protected override void OnDestroy() => AllEnemys.Remove(this);
 
+    /// <summary>A breaking object within this horizontal distance alerts the guard.</summary>
+    public float BreakWakeDistance = 7f;
+
+    /// <summary>Where this guard was last drawn to by something breaking, if it has been.</summary>
+    public Vector3? LastHeardBreak { get; private set; }
+
+    /// <summary>Something broke at <paramref name="pos"/>: a guard in reach comes to look, at its own height.</summary>
+    public virtual void OnObjBreak(Vector3 pos)
+    {
+        if (MathX.Flat(pos - Transform.Position).Length() <= BreakWakeDistance)
+            LastHeardBreak = new Vector3(pos.X, Transform.Position.Y, pos.Z);
+    }
+
     /// <summary>The agent's footstep at <paramref name="position"/>.</summary>
     public virtual void OnStepNear(Vector3 position) => LastHeardStep = position;
 }

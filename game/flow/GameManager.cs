@@ -16,6 +16,9 @@ public class GameManager : Component
     /// <summary>Number of distinct level templates; level numbers wrap around it.</summary>
     public int CurMaxLevel = 8;
 
+    /// <summary>Resource path of the level templates, before the level number; test rooms play as levels of their own.</summary>
+    public string LevelPath = "Prefabs/Levels/level";
+
     /// <summary>Whether the player takes part in the reward module; the developer switch turns it off.</summary>
     public bool IsMMOUser;
 
@@ -57,8 +60,18 @@ public class GameManager : Component
     {
         int n = WrapLevel(level);
         MMOModule.Instance.StartGame(null, IsMMOUser, PlayerData.Instance.CurGold, n);
+        loadLevelTemplate(LevelPath + n, n);
+    }
+
+    /// <summary>Plays the level template at <paramref name="resourcePath"/> in place of the current level (test rooms).</summary>
+    internal void LoadLevelTemplate(string resourcePath) => loadLevelTemplate(resourcePath, 0);
+
+    void loadLevelTemplate(string resourcePath, int n)
+    {
         if (mCurLevel != null)
         {
+            // Out of the world at once: its bodies would otherwise shove the new level's until the frame ends.
+            mCurLevel.SetActive(false);
             mCurLevel.Destroy();
             var hud = HudManager.Instance;
             if (hud != null)
@@ -69,13 +82,22 @@ public class GameManager : Component
                 hud.RemovePlayerHud();
             }
         }
-        var template = Node.Engine!.Resources.Load<Template>("Prefabs/Levels/level" + n);
+        var template = Node.Engine!.Resources.Load<Template>(resourcePath);
         if (template == null)
         {
             mCurLevel = null;
             return;
         }
         mCurLevel = template.Instantiate();
+        var problem = LevelRoute.Check(mCurLevel);
+        if (problem != null)
+        {
+            // A level whose way out cannot work is not played: it goes again before anyone sees it.
+            mCurLevel.SetActive(false);
+            mCurLevel.Destroy();
+            mCurLevel = null;
+            throw new ContentException(resourcePath, template.File, problem);
+        }
         CurTemplate = n;
         var ui = UIManager.Instance;
         ui.Open("GameUI");

@@ -45,7 +45,11 @@ public sealed class SkinManager
         var skinList = new List<string>();
 
         var stored = Prefs.GetString(SkinDataKey, "");
-        bool firstRun = stored.Length == 0 || !readOwnership(stored, skinData, locked, lockedRandom, skinList);
+        bool skipped = false;
+        bool firstRun = stored.Length == 0 || !readOwnership(stored, skinData, locked, lockedRandom, skinList, out skipped);
+        // The record is about to be written over: keep the one that did not read in full, as the stores keep their files.
+        bool keepAside = stored.Length > 0 && (firstRun || skipped);
+        if (keepAside) keepRecordAside(stored);
         if (firstRun)
         {
             foreach (var name in skinConfig.Keys)
@@ -65,7 +69,16 @@ public sealed class SkinManager
         mLockedSkin = locked;
         mLockedSkinRandom = lockedRandom;
         mSkinList = skinList;
-        if (firstRun) saveSkinData();
+        if (firstRun || keepAside) saveSkinData();
+    }
+
+    static void keepRecordAside(string stored)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss");
+        var key = $"{SkinDataKey}.unreadable-{stamp}";
+        for (int n = 1; Prefs.HasKey(key); n++) key = $"{SkinDataKey}.unreadable-{stamp}-{n}";
+        Prefs.SetString(key, stored);
+        Log.Warning($"the skin ownership record \"{SkinDataKey}\" did not read in full; kept as \"{key}\"");
     }
 
     /// <summary>Wears a skin the player owns; a locked or unknown name changes nothing.</summary>
@@ -148,23 +161,26 @@ public sealed class SkinManager
 
     /// <summary>
     /// Reads a stored ownership record. An entry that cannot be read, or repeats an earlier name, is reported
-    /// and skipped; false when no entry could be read at all.
+    /// and skipped (<paramref name="skipped"/>); false when no entry could be read at all.
     /// </summary>
     static bool readOwnership(string stored, OrderedDictionary<string, bool> skinData, List<string> locked,
-        List<string> lockedRandom, List<string> skinList)
+        List<string> lockedRandom, List<string> skinList, out bool skipped)
     {
+        skipped = false;
         foreach (var entry in stored.Split(','))
         {
             var pieces = entry.Split('-');
             if (pieces.Length != 2 || pieces[0].Length == 0 || !bool.TryParse(pieces[1], out var owned))
             {
                 Log.Warning($"skin ownership entry '{entry}' in \"{SkinDataKey}\" cannot be read; skipped");
+                skipped = true;
                 continue;
             }
             var name = pieces[0];
             if (!skinData.TryAdd(name, owned))
             {
                 Log.Warning($"skin '{name}' appears twice in \"{SkinDataKey}\"; the first entry counts");
+                skipped = true;
                 continue;
             }
             skinList.Add(name);

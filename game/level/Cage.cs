@@ -2,10 +2,7 @@ using Quietfoot.Engine;
 
 namespace Quietfoot.Game;
 
-/// <summary>
-/// Marks a cage node: each hostage's own, and the one dropped over a caught agent at the root of the scene,
-/// which is the only kind the level-failed screen takes away.
-/// </summary>
+/// <summary>Marks a cage: the one a hostage stands in, or the one dropped over a caught agent.</summary>
 public class Cage : Component
 {
 }

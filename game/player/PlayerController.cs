@@ -91,6 +91,9 @@ public partial class PlayerController : Component
         mMaxHp = 15;
         HudManager.Instance?.RemovePlayerHud();
         HudManager.Instance?.AddPlayerHud(Node);
+        gatherBody();
+        findAttackMasks();
+        loadWeapon();
         toIdle();
     }
 

@@ -125,7 +125,16 @@ public sealed class MusicManager
         return source;
     }
 
-    AudioClip? LoadClip(string name) => engine.Resources.Load<AudioClip>("Audios/" + name);
+    readonly HashSet<string> missing = new();
+
+    /// <summary>The clip of a sound name; a name without a file is reported once and then stays silent.</summary>
+    AudioClip? LoadClip(string name)
+    {
+        if (missing.Contains(name)) return null;
+        var clip = engine.Resources.TryLoad<AudioClip>("Audios/" + name);
+        if (clip == null && missing.Add(name)) Log.Warning($"no sound \"{name}\" (no file for \"Audios/{name}\")");
+        return clip;
+    }
 
     static string BaseName(string nodeName) =>
         nodeName.EndsWith(CloneSuffix, StringComparison.Ordinal) ? nodeName[..^CloneSuffix.Length] : nodeName;

@@ -183,7 +183,7 @@ public sealed class Animator : Component
                 if (!AnimationEvents.Dispatch(this, e) && !e.ReportedUnhandled)
                 {
                     e.ReportedUnhandled = true;
-                    Log.Debug($"no component of '{Node.Name}' takes the event '{e.Function}' of clip '{clip}'");
+                    Log.Warning($"no component of '{Node.Name}' takes the event '{e.Function}' of clip '{clip}'");
                 }
                 // An event may disable or destroy the animator, or reassign its controller or binding.
                 if (!IsActiveAndEnabled || IsDestroyed || current != state || bound.Root != BindingRoot || bound.Controller != controller) return;

@@ -136,10 +136,10 @@ public sealed class Material : ITemplateCopy
         return m;
     }
 
-    static JsonElement.ObjectEnumerator Entries(JsonElement e, string what) =>
+    internal static JsonElement.ObjectEnumerator Entries(JsonElement e, string what) =>
         e.ValueKind == JsonValueKind.Object ? e.EnumerateObject() : throw new TemplateValueException($"material {what}: expected an object of named values");
 
-    static Color ReadColor(JsonElement e, string name)
+    internal static Color ReadColor(JsonElement e, string name)
     {
         if (e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString()!, out var hex)) return hex;
         if (e.ValueKind == JsonValueKind.Array)
@@ -156,7 +156,7 @@ public sealed class Material : ITemplateCopy
         throw new TemplateValueException($"material colour '{name}': expected \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)]");
     }
 
-    static Texture? ReadTexture(JsonElement e, string name)
+    internal static Texture? ReadTexture(JsonElement e, string name)
     {
         if (e.ValueKind == JsonValueKind.Null) return null;
         if (e.ValueKind != JsonValueKind.String) throw new TemplateValueException($"material texture '{name}': expected a resource path");

@@ -7,11 +7,13 @@ public static class ContentLocator
 
     public static string Find(string? explicitRoot)
     {
+        var from = explicitRoot != null ? "" : $" (from {EnvironmentVariable})";
         explicitRoot ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrEmpty(explicitRoot))
         {
             if (!Directory.Exists(explicitRoot))
-                throw new DirectoryNotFoundException($"content folder '{explicitRoot}' does not exist");
+                throw new DirectoryNotFoundException(
+                    $"content folder '{explicitRoot}'{from} {(File.Exists(explicitRoot) ? "is a file, not a folder" : "does not exist")}");
             return Path.GetFullPath(explicitRoot);
         }
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })

@@ -360,7 +360,8 @@ public sealed class Engine : IDisposable
         }
     }
 
-    internal void ReportError(string where, Exception e)
+    /// <summary>Logs a failure of game code and keeps it for <see cref="Errors"/>; the frame goes on.</summary>
+    public void ReportError(string where, Exception e)
     {
         errors.Add((e, where));
         Log.Error($"{where} failed: {e}");
@@ -379,7 +380,8 @@ public sealed class Engine : IDisposable
             try { s.Shutdown(); }
             catch (Exception e) { Log.Error($"{s.GetType().Name} shutdown failed: {e.Message}"); }
         }
-        Prefs.Flush();
+        Prefs.Close();
+        Saves.Close();
         if (current == this) current = null;
     }
 

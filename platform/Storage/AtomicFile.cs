@@ -27,13 +27,28 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Renames an unreadable file out of the way and returns its new name.</summary>
+    /// <summary>Renames an unreadable file (or a folder standing in its place) out of the way and returns its new name.</summary>
     public static string KeepAside(string path)
+    {
+        var target = AsideName(path);
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>Copies a file under the name <see cref="KeepAside"/> would give it and returns that name.</summary>
+    public static string KeepCopy(string path)
+    {
+        var target = AsideName(path);
+        File.Copy(path, target);
+        return target;
+    }
+
+    static string AsideName(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss");
         var target = $"{path}.unreadable-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
-        File.Move(path, target);
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.unreadable-{stamp}-{n}";
         return target;
     }
 }

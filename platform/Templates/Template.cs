@@ -27,6 +27,9 @@ public sealed class Template : IResource
     /// <summary>Name of the template's top node.</summary>
     public string RootName => Root.Name;
 
+    /// <summary>The top node as load-time checks see it.</summary>
+    public TemplateNode Top => new(Root);
+
     /// <summary>Number of nodes an instance has.</summary>
     public int NodeCount { get { EnsureParsed(); return flat.Length; } }
 

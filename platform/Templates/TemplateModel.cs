@@ -40,17 +40,58 @@ internal sealed class NodeDef
         return n;
     }
 
-    public NodeDef? Find(string path)
+    /// <summary>
+    /// The node at a path of child names ("" or "." is this node, ".." its parent), or null with the reason:
+    /// a missing name, or a name that two children share, since a path must say which node it means.
+    /// </summary>
+    public NodeDef? Find(string path, out string? problem)
     {
+        problem = null;
         if (path.Length == 0 || path == ".") return this;
         var node = this;
         foreach (var segment in path.Split('/'))
         {
-            NodeDef? next = segment == ".." ? node.Parent : node.Children.FirstOrDefault(c => c.Name == segment);
-            if (next == null) return null;
+            NodeDef? next = null;
+            if (segment == "..") next = node.Parent;
+            else
+                foreach (var c in node.Children)
+                {
+                    if (c.Name != segment) continue;
+                    if (next != null)
+                    {
+                        problem = $"'{path}' is ambiguous: '{node.Name}' has more than one child named '{segment}'";
+                        return null;
+                    }
+                    next = c;
+                }
+            if (next == null)
+            {
+                problem = $"no node '{path}'";
+                return null;
+            }
             node = next;
         }
         return node;
+    }
+
+    public bool HasChild(string name) => Children.Exists(c => c.Name == name);
+
+    /// <summary>This node and every node under it, parents before children.</summary>
+    public IEnumerable<NodeDef> Subtree()
+    {
+        yield return this;
+        foreach (var c in Children)
+            foreach (var n in c.Subtree())
+                yield return n;
+    }
+
+    /// <summary>The path of names from <paramref name="top"/> down to this node.</summary>
+    public string PathFrom(NodeDef top)
+    {
+        var names = new List<string>();
+        for (var n = this; n != null && n != top; n = n.Parent) names.Add(n.Name);
+        names.Reverse();
+        return string.Join("/", names);
     }
 }
 
@@ -124,11 +165,25 @@ internal abstract class ValueDef
 {
     public abstract object? Make(Node[] nodes);
     public virtual ValueDef Remap(Dictionary<NodeDef, NodeDef> map) => this;
+
+    /// <summary>The node references inside this value.</summary>
+    public virtual IEnumerable<RefValue> References() => Array.Empty<RefValue>();
+
+    /// <summary>This value with each constant passed through <paramref name="change"/>; itself when nothing changed.</summary>
+    public virtual ValueDef MapConstants(Func<object?, object?> change) => this;
 }
 
 internal sealed class ConstValue(object? value) : ValueDef
 {
+    public object? Value => value;
+
     public override object? Make(Node[] nodes) => value is ITemplateCopy c ? c.CopyForInstance() : value;
+
+    public override ValueDef MapConstants(Func<object?, object?> change)
+    {
+        var changed = change(value);
+        return ReferenceEquals(changed, value) ? this : new ConstValue(changed);
+    }
 }
 
 internal sealed class ListValue(Type type, Type elementType, ValueDef[] items) : ValueDef
@@ -148,6 +203,14 @@ internal sealed class ListValue(Type type, Type elementType, ValueDef[] items) :
 
     public override ValueDef Remap(Dictionary<NodeDef, NodeDef> map) =>
         new ListValue(type, elementType, items.Select(i => i.Remap(map)).ToArray());
+
+    public override IEnumerable<RefValue> References() => items.SelectMany(i => i.References());
+
+    public override ValueDef MapConstants(Func<object?, object?> change)
+    {
+        var mapped = items.Select(i => i.MapConstants(change)).ToArray();
+        return mapped.SequenceEqual(items) ? this : new ListValue(type, elementType, mapped);
+    }
 }
 
 internal sealed class ObjectValue(Type type, (Member Member, ValueDef Value)[] fields) : ValueDef
@@ -161,6 +224,14 @@ internal sealed class ObjectValue(Type type, (Member Member, ValueDef Value)[] f
 
     public override ValueDef Remap(Dictionary<NodeDef, NodeDef> map) =>
         new ObjectValue(type, fields.Select(f => (f.Member, f.Value.Remap(map))).ToArray());
+
+    public override IEnumerable<RefValue> References() => fields.SelectMany(f => f.Value.References());
+
+    public override ValueDef MapConstants(Func<object?, object?> change)
+    {
+        var mapped = fields.Select(f => (f.Member, Value: f.Value.MapConstants(change))).ToArray();
+        return mapped.Select(f => f.Value).SequenceEqual(fields.Select(f => f.Value)) ? this : new ObjectValue(type, mapped);
+    }
 }
 
 /// <summary>A reference to a node of the same template, or to a component on it.</summary>
@@ -178,4 +249,6 @@ internal sealed class RefValue(Type? componentType) : ValueDef
 
     public override ValueDef Remap(Dictionary<NodeDef, NodeDef> map) =>
         new RefValue(ComponentType) { Target = Target != null && map.TryGetValue(Target, out var t) ? t : Target };
+
+    public override IEnumerable<RefValue> References() => new[] { this };
 }

@@ -7,16 +7,20 @@ namespace Quietfoot.Engine;
 /// Reads one template file. A node is an object with "name", "active", "layer", "position", "rotation"
 /// (Euler degrees), "scale", "components" and "children"; or it instantiates another template with
 /// "template", may change the instance's top node with the same keys, add "components" and "children",
-/// and change nodes inside with "overrides" ([{"path", node keys, "components": [...]}]). A component is
-/// {"component": "TypeName", "enabled": bool, field: value, ...}. Paths in field values are relative to
-/// the top node of the file they are written in.
+/// recolour the materials it brings by name with "materials" ({"Top": "#B23A3A"}), and change nodes inside
+/// with "overrides": [{"path", node keys, "components": [changes to its components], "addComponents": [...],
+/// "children": [nodes to add]}, {"path", "remove": true}]. A component is {"component": "TypeName",
+/// "enabled": bool, field: value, ...}. Paths in field values are relative to the top node of the file they
+/// are written in. A path must name one node: two children of one node may share a name only as long as no
+/// path goes through them, and a node added to an instance may not take the name of a node already there.
 /// </summary>
 internal sealed class TemplateParser
 {
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly HashSet<string> NodeKeys = new() { "name", "active", "layer", "position", "rotation", "scale", "components", "children" };
-    static readonly HashSet<string> InstanceKeys = new() { "template", "overrides", "name", "active", "layer", "position", "rotation", "scale", "components", "children" };
-    static readonly HashSet<string> OverrideKeys = new() { "path", "name", "active", "layer", "position", "rotation", "scale", "components" };
+    static readonly HashSet<string> InstanceKeys = new() { "template", "overrides", "materials", "name", "active", "layer", "position", "rotation", "scale", "components", "children" };
+    static readonly HashSet<string> OverrideKeys = new() { "path", "name", "active", "layer", "position", "rotation", "scale", "components", "addComponents", "children", "remove" };
+    static readonly HashSet<string> RemoveKeys = new() { "path", "remove" };
 
     readonly ResourceLoader loader;
     readonly Template template;
@@ -56,7 +60,7 @@ internal sealed class TemplateParser
     {
         foreach (var c in node.Components)
         {
-            var problem = TemplateChecks.Run(c);
+            var problem = TemplateChecks.Run(c, node);
             if (problem != null) throw Fail(c.Where, $"node '{path}': {c.Type.Name}: {problem}");
         }
         foreach (var child in node.Children) RunChecks(child, path + "/" + child.Name);
@@ -76,11 +80,13 @@ internal sealed class TemplateParser
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail(loc, "a node must be a JSON object");
         NodeDef def;
-        if (e.TryGetProperty("template", out var templateRef))
+        bool instance = e.TryGetProperty("template", out var templateRef);
+        if (instance)
         {
             CheckKeys(e, loc, InstanceKeys);
             def = Instance(templateRef, loc + ".template");
             ApplyNodeKeys(def, e, loc);
+            if (e.TryGetProperty("materials", out var materials)) InstanceMaterials.Apply(def, materials, loc + ".materials", Fail);
             if (e.TryGetProperty("overrides", out var overrides)) ApplyOverrides(def, overrides, loc + ".overrides");
         }
         else
@@ -91,19 +97,34 @@ internal sealed class TemplateParser
             ApplyNodeKeys(def, e, loc);
         }
         def.Parent = parent;
-        if (e.TryGetProperty("components", out var comps))
-        {
-            if (comps.ValueKind != JsonValueKind.Array) throw Fail(loc + ".components", "expected an array of components");
-            int i = 0;
-            foreach (var c in comps.EnumerateArray()) def.Components.Add(ParseComponent(c, $"{loc}.components[{i++}]"));
-        }
-        if (e.TryGetProperty("children", out var children))
-        {
-            if (children.ValueKind != JsonValueKind.Array) throw Fail(loc + ".children", "expected an array of nodes");
-            int i = 0;
-            foreach (var c in children.EnumerateArray()) def.Children.Add(ParseNode(c, $"{loc}.children[{i++}]", def));
-        }
+        if (e.TryGetProperty("components", out var comps)) AddComponents(def, comps, loc + ".components");
+        if (e.TryGetProperty("children", out var children)) AddChildren(def, children, loc + ".children", intoInstance: instance);
         return def;
+    }
+
+    void AddComponents(NodeDef def, JsonElement list, string loc)
+    {
+        if (list.ValueKind != JsonValueKind.Array) throw Fail(loc, "expected an array of components");
+        int i = 0;
+        foreach (var c in list.EnumerateArray()) def.Components.Add(ParseComponent(c, $"{loc}[{i++}]"));
+    }
+
+    /// <summary>
+    /// Adds child nodes. Inside an instance a new child may not share a name with one already there: the
+    /// author most likely meant to change that node, and a path to either would no longer say which.
+    /// </summary>
+    void AddChildren(NodeDef def, JsonElement list, string loc, bool intoInstance)
+    {
+        if (list.ValueKind != JsonValueKind.Array) throw Fail(loc, "expected an array of nodes");
+        int i = 0;
+        foreach (var c in list.EnumerateArray())
+        {
+            var at = $"{loc}[{i++}]";
+            var child = ParseNode(c, at, def);
+            if (intoInstance && def.HasChild(child.Name))
+                throw Fail(at, $"'{def.Name}' already has a child named '{child.Name}': change it with an override, or give the new node another name");
+            def.Children.Add(child);
+        }
     }
 
     NodeDef Instance(JsonElement value, string loc)
@@ -145,6 +166,7 @@ internal sealed class TemplateParser
     void ApplyOverrides(NodeDef instance, JsonElement list, string loc)
     {
         if (list.ValueKind != JsonValueKind.Array) throw Fail(loc, "expected an array of overrides");
+        var removed = new List<(NodeDef Node, string Location)>();
         int i = 0;
         foreach (var o in list.EnumerateArray())
         {
@@ -154,13 +176,43 @@ internal sealed class TemplateParser
             if (!o.TryGetProperty("path", out var pathValue) || pathValue.ValueKind != JsonValueKind.String)
                 throw Fail(at, "an override needs a \"path\" inside the instance");
             var path = pathValue.GetString()!;
-            var target = instance.Find(path) ?? throw Fail(at + ".path", $"no node '{path}' inside the instance");
+            var target = instance.Find(path, out var problem) ?? throw Fail(at + ".path", problem + " inside the instance");
+            if (o.TryGetProperty("remove", out var remove))
+            {
+                if (!Bool(remove, at + ".remove")) throw Fail(at + ".remove", "\"remove\" takes true; leave it out to keep the node");
+                foreach (var key in o.EnumerateObject())
+                    if (!RemoveKeys.Contains(key.Name)) throw Fail($"{at}.{key.Name}", "an override that removes a node takes only \"path\"");
+                if (target == instance) throw Fail(at + ".path", "the top node of an instance cannot be removed");
+                target.Parent!.Children.Remove(target);
+                removed.Add((target, at));
+                continue;
+            }
             ApplyNodeKeys(target, o, at);
-            if (!o.TryGetProperty("components", out var comps)) continue;
-            if (comps.ValueKind != JsonValueKind.Array) throw Fail(at + ".components", "expected an array of components");
-            int k = 0;
-            foreach (var c in comps.EnumerateArray()) MergeComponent(target, c, $"{at}.components[{k++}]");
+            if (o.TryGetProperty("components", out var comps))
+            {
+                if (comps.ValueKind != JsonValueKind.Array) throw Fail(at + ".components", "expected an array of components");
+                int k = 0;
+                foreach (var c in comps.EnumerateArray()) MergeComponent(target, c, $"{at}.components[{k++}]");
+            }
+            if (o.TryGetProperty("addComponents", out var added)) AddComponents(target, added, at + ".addComponents");
+            if (o.TryGetProperty("children", out var children)) AddChildren(target, children, at + ".children", intoInstance: true);
         }
+        if (removed.Count > 0) CheckNothingPointsInto(instance, removed);
+    }
+
+    /// <summary>A removed node must not leave a component of the instance pointing at it.</summary>
+    void CheckNothingPointsInto(NodeDef instance, List<(NodeDef Node, string Location)> removed)
+    {
+        var gone = new Dictionary<NodeDef, string>();
+        foreach (var (node, at) in removed)
+            foreach (var n in node.Subtree())
+                gone.TryAdd(n, at);
+        foreach (var node in instance.Subtree())
+            foreach (var c in node.Components)
+                foreach (var (member, value) in c.Fields)
+                    foreach (var r in value.References())
+                        if (r.Target != null && gone.TryGetValue(r.Target, out var at))
+                            throw Fail(at, $"node '{r.Target.Name}' is still used by {c.Type.Name}.{member.Name} on '{node.PathFrom(instance)}'");
     }
 
     // ---- components ------------------------------------------------------------------------------------------
@@ -194,7 +246,7 @@ internal sealed class TemplateParser
         if (e.TryGetProperty("index", out var ix)) index = Int(ix, loc + ".index");
         var matches = target.Components.Where(c => type.IsAssignableFrom(c.Type)).ToList();
         if (index < 0 || index >= matches.Count)
-            throw Fail(loc, $"node '{target.Name}' has no {type.Name} #{index} to change; add components on the instance instead");
+            throw Fail(loc, $"node '{target.Name}' has no {type.Name} #{index} to change; add one with \"addComponents\"");
         ReadComponentFields(matches[index], e, loc, allowIndex: true);
     }
 
@@ -295,7 +347,7 @@ internal sealed class TemplateParser
     {
         foreach (var (r, path, loc) in pending)
         {
-            var target = root.Find(path) ?? throw Fail(loc, $"no node '{path}' in this template");
+            var target = root.Find(path, out var problem) ?? throw Fail(loc, problem + " in this template");
             if (r.ComponentType != null && !target.Components.Any(c => r.ComponentType.IsAssignableFrom(c.Type)))
                 throw Fail(loc, $"node '{path}' has no {r.ComponentType.Name}");
             r.Target = target;

@@ -121,15 +121,15 @@ public class AnimatorPlaybackTests : IDisposable
     }
 
     [Fact]
-    public void EventsAreSilentlySkippedWhereNoComponentTakesThem()
+    public void AnEventNoComponentTakesIsSkippedWithOneWarning()
     {
         using var host = OneClip(0.1f, true, 0.3, out var animator, out var listener);
         Destroy(listener);
         using var log = Log.Capture();
         host.Step(3);
-        var lines = log.Messages(LogLevel.Debug).Where(m => m.Contains("'Mark'")).ToList();
+        // Nine passes of the clip raise the event nine times: one warning names it, playback carries on.
+        var lines = log.Messages(LogLevel.Warning).Where(m => m.Contains("'Mark'")).ToList();
         Assert.Single(lines);
-        Assert.Empty(log.Messages(LogLevel.Warning));
         Assert.Equal(9, animator.NormalizedTime, 3);
     }
 

@@ -44,6 +44,7 @@ public class CommandLineTests
     [InlineData(new[] { "--level", "0" }, "--level needs a whole number from 1")]
     [InlineData(new[] { "--level", "three" }, "--level needs a whole number from 1")]
     [InlineData(new[] { "--level", "-3" }, "--level needs a whole number from 1")]
+    [InlineData(new[] { "--level", "100001" }, "--level needs a whole number from 1 to 100000")]
     [InlineData(new[] { "--frames", "1.5" }, "--frames needs a whole number from 1")]
     [InlineData(new[] { "--fps", "5000" }, "--fps needs a whole number from 0 to 1000")]
     [InlineData(new[] { "--window", "1280" }, "--window needs a size like 1280x720")]

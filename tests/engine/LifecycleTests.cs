@@ -81,19 +81,68 @@ public class LifecycleTests : IDisposable
     public void DestroyingAParentDestroysItsChildrenOnceAndTheyStopTicking()
     {
         using var host = content.Host();
+        host.FrameSeconds = 0.02;
         var parent = host.Engine.CreateNode("p");
         Add(parent, "p");
         var child = host.Engine.CreateNode("c", parent);
+        var grandchild = host.Engine.CreateNode("g", child);
         Add(child, "c");
+        Add(grandchild, "g");
         host.Step();
+        Journal.Clear();
         parent.Destroy();
         parent.Destroy();
         host.Step();
+        Assert.Equal(new[] { "p.OnDisable", "c.OnDisable", "g.OnDisable", "p.OnDestroy", "c.OnDestroy", "g.OnDestroy" },
+            Journal.Lines.Where(l => l.EndsWith("OnDisable") || l.EndsWith("OnDestroy")));
+        Assert.True(child.IsDestroyed);
+        Assert.True(grandchild.IsDestroyed);
+
         Journal.Clear();
         host.Step(2);
         Assert.Empty(Journal.Lines);
-        Assert.True(child.IsDestroyed);
         Assert.Empty(host.Engine.SceneRoots);
+    }
+
+    [Fact]
+    public void DestroyingAParentCancelsTheDelayedCallsAndTasksOfItsChildren()
+    {
+        using var host = content.Host();
+        var parent = host.Engine.CreateNode("p");
+        var child = host.Engine.CreateNode("c", parent).AddComponent<Waiter>();
+        host.Step();
+        child.Invoke(nameof(Waiter.Ring), 0.5f);
+        child.InvokeRepeating(nameof(Waiter.Ring), 0.5f, 0.1f);
+        var task = child.StartTask(child.CountFrames());
+        host.Step();
+        Assert.Equal(2, child.Frames);
+        Assert.True(child.IsInvoking(nameof(Waiter.Ring)));
+
+        parent.Destroy();
+        host.Step();
+        Assert.True(task.IsDone);
+        Assert.False(child.IsInvoking(nameof(Waiter.Ring)));
+        int frames = child.Frames;
+        host.StepSeconds(1);
+        Assert.Equal(0, child.Rings);
+        Assert.Equal(frames, child.Frames);
+        Assert.Equal(0, host.Engine.Scheduler.Count);
+        Assert.Equal(0, host.Engine.Tasks.Count);
+    }
+
+    public class Waiter : Component
+    {
+        public int Rings, Frames;
+        public void Ring() => Rings++;
+
+        public System.Collections.IEnumerator CountFrames()
+        {
+            while (true)
+            {
+                Frames++;
+                yield return null;
+            }
+        }
     }
 
     [Fact]

@@ -83,16 +83,31 @@ public class StorageTests : IDisposable
         Assert.Single(Directory.GetFiles(folder, "saves.json.unreadable-*"));
     }
 
-    [Fact]
-    public void TheDataFolderComesFromTheEnvironmentWhenNotGiven()
+    [Theory]
+    [InlineData("given", "env", "xdg", "given")]
+    [InlineData(null, "env", "xdg", "env")]
+    [InlineData("", "env", "xdg", "env")]
+    [InlineData(null, null, "xdg", "xdg/quietfoot")]
+    [InlineData(null, "", "xdg", "xdg/quietfoot")]
+    [InlineData(null, null, null, "home/.local/share/quietfoot")]
+    [InlineData(null, "", "", "home/.local/share/quietfoot")]
+    public void TheDataFolderIsTheSettingElseTheEnvironmentElseTheXdgFolder(string? given, string? env, string? xdg, string expected)
     {
-        var before = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        string? Under(string? name) => string.IsNullOrEmpty(name) ? name : Path.Combine(folder, name);
+        var saved = new[] { DataFolder.EnvironmentVariable, "XDG_DATA_HOME", "HOME" }
+            .ToDictionary(v => v, Environment.GetEnvironmentVariable);
         try
         {
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, folder);
-            Assert.Equal(Path.GetFullPath(folder), DataFolder.Resolve(null));
-            Assert.True(Directory.Exists(folder));
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, Under(env));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Under(xdg));
+            Environment.SetEnvironmentVariable("HOME", Directory.CreateDirectory(Under("home")!).FullName);
+            var resolved = DataFolder.Resolve(Under(given));
+            Assert.Equal(Path.GetFullPath(Under(expected)!), resolved);
+            Assert.True(Directory.Exists(resolved));
         }
-        finally { Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, before); }
+        finally
+        {
+            foreach (var (name, value) in saved) Environment.SetEnvironmentVariable(name, value);
+        }
     }
 }

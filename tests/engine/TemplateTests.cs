@@ -175,14 +175,22 @@ public class TemplateTests : IDisposable
     [InlineData("""{"name": "X", "children": [{"template": "Prefabs/Gone"}]}""", "$.children[0].template", "no template 'Prefabs/Gone'")]
     [InlineData("""{"name": "X", "children": [{"name": "Box", "components": [{"component": "Sized", "Size": 0}]}]}""", "$.children[0].components[0]", "node 'X/Box': Sized: size must be positive")]
     [InlineData("""{"name": "X", "children": [{"template": "Prefabs/Bad"}]}""", "$.children[0].template", "includes itself")]
-    [InlineData("""{"name": "X", "children": [ {"name": "A"} """, "line 1", "malformed JSON")]
+    [InlineData("""{"name": "X", "children": [ {"name": "A"} """, "line 1, column 43", "malformed JSON")]
+    [InlineData("{\n  \"name\": \"X\"\n  \"layer\": 1\n}", "line 3, column 3", "malformed JSON")]
+    [InlineData("""{"name": "X", "children": [{"name": "A"}, {"name": "B"}, {"name": "C", "components": [{"component": "Probe"}, {"component": "Nope"}]}]}""", "$.children[2].components[1].component", "unknown component 'Nope'")]
+    [InlineData("""{"name": "X", "children": [{"name": "A", "children": [{"name": "A1"}, {"name": "A2", "layer": "Lava"}]}]}""", "$.children[0].children[1].layer", "no layer named 'Lava'")]
+    [InlineData("""{"name": "X", "children": [{"template": "Prefabs/Guard", "overrides": [{"path": "Gun"}, {"path": "Tail"}]}]}""", "$.children[0].overrides[1].path", "no node 'Tail'")]
+    [InlineData("""{"name": "X", "children": [{"template": "Prefabs/Guard", "overrides": [{"path": "Body", "components": [{"component": "Probe", "Tag": "b"}, {"component": "Probe", "index": 1}]}]}]}""", "$.children[0].overrides[0].components[1]", "no Probe #1")]
+    [InlineData("""{"name": "X", "components": [{"component": "Everything", "Numbers": [1, 2, "three"]}]}""", "$.components[0].Numbers[2]", "whole number")]
+    [InlineData("""{"name": "X", "components": [{"component": "Everything", "Records": [{"Label": "a"}, {"Label": "b", "Levle": 2}]}]}""", "$.components[0].Records[1].Levle", "no public field 'Levle'")]
+    [InlineData("""{"name": "X", "components": [{"component": "Everything", "Ramp": [[0, 0], [1, 1], [2, 2, 3]]}]}""", "$.components[0].Ramp[2]", "2 or 4 numbers")]
     public void BadTemplatesNameTheFileAndTheLocation(string json, string location, string problem)
     {
         content.Write("Prefabs/Bad.json", json);
         using var host = content.Host();
         var error = Assert.Throws<TemplateException>(() => host.Engine.Resources.Load<Template>("Prefabs/Bad"));
         Assert.Equal(Path.Combine("content-dir", "Prefabs", "Bad.json").Replace("content-dir", Path.GetFileName(content.Root)), error.File);
-        Assert.StartsWith(location, error.Location);
+        Assert.Equal(location, error.Location);
         Assert.Contains(problem, error.Problem);
         Assert.Contains("Bad.json", error.Message);
     }

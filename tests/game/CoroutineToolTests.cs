@@ -123,3 +123,87 @@ public class CoroutineToolTests
         }
     }
 }
+
+public class CoroutineToolFaultTests
+{
+    static HeadlessHost Host() => new() { ThrowOnErrors = false };
+
+    [Fact]
+    public void AThrowingTimedCallIsReportedAndDroppedAndTheCallsAfterItStillRun()
+    {
+        using var host = Host();
+        var tool = CoroutineTool.Instance;
+        var order = new List<string>();
+        using var log = Log.Capture();
+        tool.CallMethodAfterSeconds(() => order.Add("first"), 0f);
+        tool.CallMethodAfterSeconds(ThrowingCall, 0f);
+        tool.CallMethodAfterSeconds(p => order.Add((string)p!), "after", 0f);
+        host.Step(3);
+        Assert.Equal(new[] { "first", "after" }, order);
+        Assert.Empty(tool.mDelayPairs);
+        var failure = Assert.Single(host.Engine.Errors);
+        Assert.Contains(nameof(ThrowingCall), failure.Where);
+        Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    static void ThrowingCall() => throw new InvalidOperationException("boom");
+
+    [Fact]
+    public void AThrowingActionTickOrUpdateIsDroppedAndTheRestOfItsPassRuns()
+    {
+        using var host = Host();
+        var tool = CoroutineTool.Instance;
+        var calls = new List<string>();
+        tool.StartCoroutine("bad", () => throw new InvalidOperationException("action"));
+        tool.StartCoroutine("good", () => calls.Add("action"));
+        tool.StartUpdate("badTick", _ => throw new InvalidOperationException("tick"), null, null);
+        tool.StartUpdate("goodTick", _ => { calls.Add("tick"); return false; }, null, null);
+        tool.StartMonoUpdate("badUpdate", (_, _, _) => throw new InvalidOperationException("update"), null, null);
+        tool.StartMonoUpdate("goodUpdate", (_, _, _) => calls.Add("update"), null, null);
+        host.Step(3);
+        Assert.Equal(3, calls.Count(c => c == "action"));
+        Assert.Equal(3, calls.Count(c => c == "tick"));
+        Assert.Equal(3, calls.Count(c => c == "update"));
+        Assert.Equal(new[] { "'bad'", "'badTick'", "'badUpdate'" },
+            host.Engine.Errors.Select(e => e.Where[e.Where.IndexOf('\'')..]).ToArray());
+        Assert.False(tool.mCoroutines.ContainsKey("bad"));
+        Assert.False(tool.mTicks.ContainsKey("badTick"));
+        Assert.False(tool.cheakUpdateKey("badUpdate"));
+    }
+
+    [Fact]
+    public void WorkStartedFromInsideAPassBeginsOnTheNextFrameAndStopsTakeEffectAsPromised()
+    {
+        using var host = Host();
+        var tool = CoroutineTool.Instance;
+        var calls = new List<string>();
+        tool.StartUpdate("outer", _ =>
+        {
+            calls.Add("outer");
+            tool.StartUpdate("inner", _ => { calls.Add("inner"); return true; }, null, null);
+            return true;
+        }, null, null);
+        tool.StartMonoUpdate("u1", (_, _, _) =>
+        {
+            calls.Add("u1");
+            if (!tool.cheakUpdateKey("u2")) tool.StartMonoUpdate("u2", (_, _, _) => calls.Add("u2"), null, null);
+            tool.StopMonoUpdate("u1");
+        }, null, null);
+        tool.StartCoroutine("a", () =>
+        {
+            calls.Add("a");
+            tool.StopAllCoroutine();
+        });
+        tool.StartCoroutine("b", () => calls.Add("b"));
+
+        host.Step();
+        // "a" and "b" run in the order they started; "a" stops everything, so "b" does not run.
+        Assert.Equal(new[] { "a", "outer", "u1" }, calls);
+        Assert.True(tool.cheakUpdateKey("u2"));
+        Assert.False(tool.cheakUpdateKey("u1"));
+        calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "inner", "u2" }, calls);
+        Assert.Empty(host.Engine.Errors);
+    }
+}

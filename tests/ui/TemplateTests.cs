@@ -77,8 +77,9 @@ public class UITemplateTests : IDisposable
         {"name": "Bad", "children": [{"name": "Widget", "components": [{"component": "{{component}}", {{field}}}]}]}
         """);
         using var cap = Log.Capture();
-        var e = Assert.ThrowsAny<Exception>(() => scene.Engine.Resources.Load<Template>("Prefabs/UI/Bad"));
-        Assert.Contains(message, e.Message);
-        Assert.Contains("Bad", e.Message);
+        var e = Assert.Throws<TemplateException>(() => scene.Engine.Resources.Load<Template>("Prefabs/UI/Bad"));
+        Assert.Equal("$.children[0].components[0]", e.Location);
+        Assert.Contains(message, e.Problem);
+        Assert.EndsWith("Bad.json", e.File);
     }
 }

@@ -86,7 +86,7 @@ public static class SpriteCommand
         return canvas;
     }
 
-    static string FindContent()
+    internal static string FindContent()
     {
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
         {

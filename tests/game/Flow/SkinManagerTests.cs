@@ -78,6 +78,30 @@ public class SkinManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("garbage", "player-True,Cowboy-False")]
+    [InlineData("Cowboy-True,Ninja-perhaps", "Cowboy-True")]
+    public void ARecordThatDoesNotReadInFullIsKeptAsideBeforeItIsWrittenOver(string stored, string rewritten)
+    {
+        using var log = Log.Capture();
+        string[] asideKeys;
+        using (var host = HostWith(Catalogue("player", "Cowboy"), stored))
+        {
+            Assert.Equal(rewritten, Prefs.GetString("SkinDatas"));
+            host.Step();
+        }
+        using (var again = content.Host())
+        {
+            var prefs = File.ReadAllText(again.Engine.Prefs.FilePath);
+            asideKeys = System.Text.RegularExpressions.Regex.Matches(prefs, "\"(SkinDatas\\.unreadable-[^\"]+)\"").Select(m => m.Groups[1].Value).ToArray();
+            Assert.Equal(stored, Prefs.GetString(Assert.Single(asideKeys)));
+            // The rewritten record reads in full: nothing more is set aside on the next run.
+            Skins.Load();
+            Assert.Equal(rewritten, Prefs.GetString("SkinDatas"));
+        }
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("kept as"));
+    }
+
+    [Theory]
     [InlineData("Cowboy", "Cowboy")]
     [InlineData("Ninja", "player")]
     [InlineData("Ghost", "player")]

@@ -20,9 +20,11 @@ public sealed class CoroutineTool
         public object? Param;
         public float DelayTime;
         public double StartTime;
+        internal bool Finished;
 
         internal void Clear()
         {
+            Finished = false;
             CallBack = null;
             CallBackNoParam = null;
             Param = null;
@@ -53,6 +55,10 @@ public sealed class CoroutineTool
     internal readonly List<DelayPair> mDelayPairs = new();
     internal readonly Dictionary<string, MonoUpdatePair> mMonoUpdates = new();
     internal readonly Dictionary<string, TickUpdatePair> mTicks = new();
+    // Copies walked by the frame step, so that callbacks can change the containers above.
+    readonly List<KeyValuePair<string, Action>> mActionPass = new();
+    readonly List<TickUpdatePair> mTickPass = new();
+    readonly List<KeyValuePair<string, MonoUpdatePair>> mUpdatePass = new();
     readonly Node mCoroutineObj;
     readonly CoroutineDriver mCoroutineComponent;
     readonly Engine engine;
@@ -127,6 +133,10 @@ public sealed class CoroutineTool
     /// <summary>Runs an engine frame task on the driver node, independent of the caller's node.</summary>
     public FrameTask StartTask(IEnumerator routine) => mCoroutineComponent.StartTask(routine);
 
+    /// <summary>
+    /// One frame of every service. Each pass walks a copy of its container, so callbacks may start and stop
+    /// work freely; a callback that throws is reported with its key and dropped, and the rest of the pass runs.
+    /// </summary>
     internal void FrameStep(float delta)
     {
         var driver = mCoroutineComponent;
@@ -137,18 +147,49 @@ public sealed class CoroutineTool
             if (!mCoroutines.TryAdd(key, action)) Log.Error($"a per-frame action with the key {key} is already running");
         mStartList.Clear();
 
-        foreach (var action in mCoroutines.Values) action();
-
-        foreach (var tick in mTicks.Values)
-            if (tick.StopCheckCall(tick.Param))
+        mActionPass.Clear();
+        mActionPass.AddRange(mCoroutines);
+        foreach (var (key, action) in mActionPass)
+        {
+            // StopAllCoroutine from an earlier action removes the rest at once.
+            if (!mCoroutines.TryGetValue(key, out var current) || current != action) continue;
+            try { action(); }
+            catch (Exception e)
             {
-                tick.CallBackWhenStop?.Invoke(tick.Param);
-                driver.StoppedTicks.Add(tick.Key);
+                mCoroutines.Remove(key);
+                engine.ReportError($"CoroutineTool per-frame action '{key}'", e);
             }
+        }
+        mActionPass.Clear();
+
+        mTickPass.Clear();
+        mTickPass.AddRange(mTicks.Values);
+        foreach (var tick in mTickPass)
+        {
+            try
+            {
+                if (!tick.StopCheckCall(tick.Param)) continue;
+                tick.CallBackWhenStop?.Invoke(tick.Param);
+            }
+            catch (Exception e) { engine.ReportError($"CoroutineTool tick '{tick.Key}'", e); }
+            driver.StoppedTicks.Add(tick.Key);
+        }
+        mTickPass.Clear();
         foreach (var key in driver.StoppedTicks) mTicks.Remove(key);
         driver.StoppedTicks.Clear();
 
-        foreach (var update in mMonoUpdates.Values) update.Update(update.Param1, update.Param2, delta);
+        mUpdatePass.Clear();
+        mUpdatePass.AddRange(mMonoUpdates);
+        foreach (var (key, update) in mUpdatePass)
+        {
+            try { update.Update(update.Param1, update.Param2, delta); }
+            catch (Exception e)
+            {
+                driver.StoppedUpdates.Add(key);
+                engine.ReportError($"CoroutineTool per-frame update '{key}'", e);
+            }
+        }
+        mUpdatePass.Clear();
         foreach (var key in driver.StoppedUpdates) mMonoUpdates.Remove(key);
         driver.StoppedUpdates.Clear();
 
@@ -157,18 +198,30 @@ public sealed class CoroutineTool
         for (int i = 0; i < mDelayPairs.Count; i++)
         {
             var pair = mDelayPairs[i];
-            if (now - pair.StartTime + 1e-6 < pair.DelayTime) continue;
+            if (pair.Finished || now - pair.StartTime + 1e-6 < pair.DelayTime) continue;
+            pair.Finished = true;
             driver.FinishedDelays.Add(pair);
-            if (pair.CallBack != null) pair.CallBack(pair.Param);
-            else pair.CallBackNoParam?.Invoke();
+            try
+            {
+                if (pair.CallBack != null) pair.CallBack(pair.Param);
+                else pair.CallBackNoParam?.Invoke();
+            }
+            catch (Exception e) { engine.ReportError($"CoroutineTool timed call {Describe(pair)}", e); }
         }
+        if (driver.FinishedDelays.Count == 0) return;
+        mDelayPairs.RemoveAll(static pair => pair.Finished);
         foreach (var pair in driver.FinishedDelays)
         {
-            mDelayPairs.Remove(pair);
             pair.Clear();
             Pool.Enqueue(pair);
         }
         driver.FinishedDelays.Clear();
+    }
+
+    static string Describe(DelayPair pair)
+    {
+        var method = pair.CallBack?.Method ?? pair.CallBackNoParam?.Method;
+        return method == null ? "(no callback)" : $"{method.DeclaringType?.Name}.{method.Name}";
     }
 }
 

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Quietfoot.Game;
+
+/// <summary>
+/// Pickups taken in the level being played: weapon spots and banknotes vanish when taken, so the automation
+/// dump learns of them here. Entries of an earlier level are dropped when the next one records or is read.
+/// </summary>
+public static class PickupLog
+{
+    public readonly record struct Entry(string Kind, Vector3 Position);
+
+    static readonly List<Entry> taken = new();
+    static LevelController? level;
+
+    public static void Record(string kind, Vector3 position)
+    {
+        Sync();
+        taken.Add(new Entry(kind, position));
+    }
+
+    /// <summary>What was taken in the current level, in order.</summary>
+    public static IReadOnlyList<Entry> Taken
+    {
+        get
+        {
+            Sync();
+            return taken;
+        }
+    }
+
+    static void Sync()
+    {
+        if (level == LevelController.Instance) return;
+        level = LevelController.Instance;
+        taken.Clear();
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Quietfoot.Engine;
+
+namespace Quietfoot.Game.Tests;
+
+/// <summary>Loading a level while one is loaded, from wherever game code asks for it.</summary>
+public class LevelLoadTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void ALoadFromAPhysicsTickTakesTheOldLevelOutAtOnceAndLeavesTheNewAgentOnItsStart()
+    {
+        Prefs.SetInt("CurLevel", 1);
+        host.Engine.LoadSceneNow("Scenes/Game");
+        host.Step(2);
+        var old = GameManager.Instance!.CurLevelNode!;
+        var loader = host.Engine.CreateNode("Loader").AddComponent<LoadInPhysicsTick>();
+        host.Step();
+        Assert.True(loader.Loaded);
+        Assert.False(loader.OldActiveAfterLoad);
+        Assert.NotSame(old, GameManager.Instance.CurLevelNode);
+
+        host.Step(10);
+        var agent = PlayerController.Instance!;
+        var start = LevelController.Instance!.SkinPoint!.Transform.Position;
+        Assert.True(Vector3.Distance(start, agent.Transform.Position) < 0.01f,
+            $"the new agent was pushed off its start point: {start} -> {agent.Transform.Position}");
+    }
+
+    sealed class LoadInPhysicsTick : Component
+    {
+        public bool Loaded, OldActiveAfterLoad = true;
+
+        protected override void FixedUpdate()
+        {
+            if (Loaded) return;
+            var old = GameManager.Instance!.CurLevelNode!;
+            GameManager.Instance.LoadLevel(1);
+            Loaded = true;
+            OldActiveAfterLoad = old.ActiveInHierarchy;
+        }
+    }
+}
