@@ -143,6 +143,7 @@ public class FailUI : UIBase
         var ui = UIManager.Instance;
         if (ui.IsUIOpened("GameUI")) ui.Close("GameUI");
         ui.Close("FailUI");
+        FinishUI.HideMoneyDrops(Engine);
         GameManager.Instance?.LoadLevel(data.CurLevel);
         data.playCounts += 1;
         // The attempt failed and the level starts again: a retry, not a pass.

@@ -205,6 +205,7 @@ public class FinishUI : UIBase
         data.CurGold += mCoinReward;
         cash?.FlyDiamond(AdsButtonPoint(), mCoinReward, data.CurGold);
         diamond?.PopDiamond(mGemReward, data.CurGem);
+        HideMoneyDrops(Engine);
         Invoke(nameof(NoThanksCloseUI), 2f);
     }
 
@@ -215,8 +216,15 @@ public class FinishUI : UIBase
         mask?.SetActive(true);
         var data = PlayerData.Instance;
         data.CurGold += NoThanksCoins;
+        HideMoneyDrops(Engine);
         cash?.FlyDiamond(AdsButtonPoint(), NoThanksCoins, data.CurGold);
         Invoke(nameof(NoThanksCloseUI), 2f);
+    }
+
+    /// <summary>Dropped coins still lying about are gone once the level's reward is taken.</summary>
+    internal static void HideMoneyDrops(Quietfoot.Engine.Engine engine)
+    {
+        foreach (var drop in engine.FindAll<SceneMoneyDropItem>()) drop.Node.SetActive(false);
     }
 
     /// <summary>Where the coins take off: the advert button's centre in window pixels.</summary>

@@ -15,19 +15,12 @@ public class FailUITests : IDisposable
     static PlayerData Data => PlayerData.Instance;
     static PlayerController Agent => PlayerController.Instance!;
 
-    void Caught()
-    {
-        Agent.CurState = PlayerController.State.Dead;
-        Agent.mCurHp = 0;
-    }
-
     [Fact]
     public void TheCountdownRunsFiveSecondsThenTheAdvertStartsByItselfAndTheRevivePutsTheAgentBack()
     {
-        var cage = flow.Host.Engine.CreateNode("CaptureCage").AddComponent<Cage>();
         var levelCage = flow.Host.Engine.CreateNode("HostageCage", GameManager.Instance!.CurLevelNode).AddComponent<Cage>();
-        Caught();
         var screen = flow.Lose();
+        var cage = flow.Host.Engine.FindAll<Cage>().Single(c => c.Node.Parent == null);
         Assert.Equal("Level 3", flow.TextOf("FailUI/Card/Level"));
         Assert.Equal("40", flow.TextOf("FailUI/Money/Value"));
         Assert.Contains("start in 5 seconds", flow.TextOf("FailUI/Card/Toast"));
@@ -60,16 +53,14 @@ public class FailUITests : IDisposable
     public void ARevivedAgentCaughtAgainRestartsTheLevelAtOnceAndTheNextAttemptMayReviveAgain()
     {
         var levelBefore = GameManager.Instance!.CurLevelNode;
-        Caught();
         flow.Lose();
         flow.Click("FailUI/Card/AdsBtn");
         flow.Seconds(0.6);
         Assert.False(ScreenFlow.UI.IsUIOpened("FailUI"));
         Assert.True(Data.hasAlived);
 
-        Caught();
-        ScreenFlow.UI.Open("FailUI");
-        flow.Host.Step();
+        PlayerController.Instance!.OnCaughtByEnemy();
+        flow.Seconds(2.1);
         Assert.False(ScreenFlow.UI.IsUIOpened("FailUI"));
         Assert.Equal(new[] { "GameUI", "MainUI" }, ScreenFlow.UI.OpenScreens);
         Assert.NotSame(levelBefore, GameManager.Instance.CurLevelNode);
@@ -82,7 +73,6 @@ public class FailUITests : IDisposable
         Assert.Equal(0, Prefs.GetInt("mPassCount", 0));
         Assert.Equal(1, flow.Count("ShowInterstitialAd stage_end IV1"));
 
-        Caught();
         flow.Lose();
         Assert.True(ScreenFlow.UI.IsUIOpened("FailUI"));
         Assert.Equal(2, flow.Count("LevelEnd 3 StageFail"));
@@ -92,7 +82,6 @@ public class FailUITests : IDisposable
     public void WithNoAdvertReadyTheReviveButtonShowsATipAndTheCountdownNoLongerStartsOne()
     {
         flow.Sdk.RewardReady = false;
-        Caught();
         var screen = flow.Lose();
         flow.Click("FailUI/Card/AdsBtn");
         Assert.NotNull(PopupTipsPanel.Current);
@@ -109,7 +98,6 @@ public class FailUITests : IDisposable
     public void ARefusedAdvertRevivesNothingAndLeavesBothButtonsWorking()
     {
         flow.Sdk.RewardAnswer = RewardAdAnswer.Closed;
-        Caught();
         flow.Lose();
         flow.Click("FailUI/Card/AdsBtn");
         flow.Seconds(2.1);
@@ -126,7 +114,6 @@ public class FailUITests : IDisposable
     [Fact]
     public void NoThanksRestartsTheSameLevel()
     {
-        Caught();
         flow.Lose();
         flow.Seconds(2.1);
         flow.Click("FailUI/Card/NothanksBtn");

@@ -34,23 +34,32 @@ public sealed class ScreenFlow : IDisposable
 
     public void Seconds(double s) => Host.StepSeconds(s);
 
-    /// <summary>The screens of a win as the agent's exit leaves them: the in-level screen closed, the finish screen open.</summary>
+    /// <summary>The first press on the play field: the main screen closes and the level starts.</summary>
+    public void FirstTouch()
+    {
+        if (!UI.IsUIOpened("MainUI")) return;
+        Input.Press(900, 500).Release();
+        while (Input.PendingSteps > 0) Host.Step();
+        Host.Step();
+    }
+
+    /// <summary>Walks the agent into the level's exit: its trigger wins the level as in play.</summary>
     public FinishUI Win()
     {
-        if (UI.IsUIOpened("MainUI")) UI.Close("MainUI");
-        UI.Close("GameUI");
-        UI.Open("FinishUI");
-        Host.Step();
+        FirstTouch();
+        var exit = GameManager.Instance!.CurLevelNode!.GetComponentInChildren<WinObj>()!;
+        PlayerController.Instance!.Transform.Position = exit.Transform.Position;
+        Assert.True(Host.StepUntil(() => UI.IsUIOpened("FinishUI"), 2), "the exit did not win the level");
         return (FinishUI)UI.GetUI("FinishUI")!;
     }
 
-    /// <summary>The screens of a capture: the in-level screen hidden, the fail screen open.</summary>
+    /// <summary>A guard's strike lands on the agent: caged, and the fail screen two seconds later.</summary>
     public FailUI Lose()
     {
-        if (UI.IsUIOpened("MainUI")) UI.Close("MainUI");
-        GameUI.Instance!.Node.SetActive(false);
-        UI.Open("FailUI");
-        Host.Step();
+        FirstTouch();
+        PlayerController.Instance!.OnCaughtByEnemy();
+        Assert.False(GameUI.Instance!.Node.ActiveSelf);
+        Assert.True(Host.StepUntil(() => UI.IsUIOpened("FailUI"), 2.5), "no fail screen after the capture");
         return (FailUI)UI.GetUI("FailUI")!;
     }
 
