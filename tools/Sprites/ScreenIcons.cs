@@ -57,6 +57,14 @@ public static class ScreenIcons
             c.Fill(Sdf.Rotate(Sdf.RoundedBox(new(50, 76), new(22, 8), 4), new(50, 76), 45), White);
             c.Fill(Sdf.Rotate(Sdf.RoundedBox(new(76, 62), new(34, 8), 4), new(76, 62), -50), White);
         }));
+        // The backing of the agent level at which the next weapon unlocks; its label is written over it.
+        var badge = new ShapeCanvas(160, 64);
+        badge.Fill(Sdf.RoundedBox(new(80, 32), new(78, 30), 14), (0.12f, 0.14f, 0.20f));
+        badge.Fill(Sdf.RoundedBox(new(80, 32), new(74, 26), 11), (0.95f, 0.62f, 0.16f));
+        yield return ("Badge", badge);
+        // The faces of the agent upgrade button: paid in coins, or free for a video.
+        yield return ("FaceCoin", SpriteCommand.Make(64, c => c.Fill(Sdf.RoundedBox(new(32, 32), new(30, 30), 14), (0.18f, 0.62f, 0.31f))));
+        yield return ("FaceVideo", SpriteCommand.Make(64, c => c.Fill(Sdf.RoundedBox(new(32, 32), new(30, 30), 14), (0.90f, 0.47f, 0.13f))));
         yield return ("Chest", SpriteCommand.Make(128, c =>
         {
             c.Fill(Sdf.RoundedBox(new(64, 78), new(50, 32), 8), (0.62f, 0.38f, 0.18f));

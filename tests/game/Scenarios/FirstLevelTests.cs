@@ -70,7 +70,7 @@ public class FirstLevelTests : IDisposable
         Assert.Equal("level1", GameManager.Instance!.CurLevelNode!.Name);
         Assert.Equal(1, Quietfoot.Redeem.MMOModule.Instance.StartLevel);
         Assert.Equal(9, GameUI.Instance!.Level!.Shown);
-        Assert.Equal("Level 9", ((MainUI)UIManager.Instance.GetUI("MainUI")!).LevelTxt!.Value);
+        Assert.Equal(9, ((MainUI)UIManager.Instance.GetUI("MainUI")!).Level!.Shown);
     }
 
     [Fact]
