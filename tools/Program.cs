@@ -1,4 +1,5 @@
 using Quietfoot.Tools.Redeem;
+using Quietfoot.Tools.Robustness;
 using Quietfoot.Tools.Sounds;
 using Quietfoot.Tools.Sprites;
 
@@ -13,6 +14,8 @@ public static class Program
         ("sprites", SpriteCommand.Usage, SpriteCommand.Run),
         ("task-icons", TaskIconCommand.Usage, TaskIconCommand.Run),
         ("redeem-import", RedeemImportCommand.Usage, RedeemImportCommand.Run),
+        ("torture-saves", TortureSavesCommand.Usage, TortureSavesCommand.Run),
+        ("soak", SoakCommand.Usage, SoakCommand.Run),
     ];
 
     public static int Main(string[] args)
