@@ -63,7 +63,13 @@ public static class SoakCommand
             using var host = GameRun.Start(dir);
             host.FrameSeconds = Frame;
             var player = new RandomPlayer(host, random);
-            long firstMemory = 0, firstNodes = 0, memory = 0, nodes = 0;
+            // The first minute shows every level and every look once, so that what the game keeps of each
+            // (parsed templates, meshes, pools) is in the baseline the later minutes are held to.
+            player.WarmUp(framesPerLevel: (int)(60 / Frame) / Math.Max(1, GameManager.Instance?.CurMaxLevel ?? 1));
+            exceptions += ReportErrors(host, report);
+            long firstMemory = 0, memory = 0, nodes = 0;
+            var firstNodes = new Dictionary<int, long>();
+            double nodeGrowth = 0;
             int frames = (int)Math.Round(minutes * 60 / Frame);
             int framesPerMinute = (int)Math.Round(60 / Frame);
             var clock = Stopwatch.StartNew();
@@ -72,24 +78,22 @@ public static class SoakCommand
             {
                 player.BeforeFrame();
                 host.Engine.Frame(Frame);
-                if (host.Engine.Errors.Count > 0)
-                {
-                    foreach (var (error, where) in host.Engine.Errors) report.WriteLine($"exception in {where}: {error.GetType().Name}: {error.Message}");
-                    exceptions += host.Engine.Errors.Count;
-                    host.Engine.ClearErrors();
-                }
+                exceptions += ReportErrors(host, report);
                 if (frame % framesPerMinute != 0 && frame != frames) continue;
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 GC.Collect();
                 memory = GC.GetTotalMemory(forceFullCollection: true);
                 nodes = CountNodes(host.Engine);
-                if (frame == framesPerMinute || firstMemory == 0) (firstMemory, firstNodes) = (memory, nodes);
+                if (firstMemory == 0) firstMemory = memory;
+                // Levels differ in size, so nodes are held to what the same level had the first time.
+                int level = GameManager.Instance?.CurTemplate ?? 0;
+                if (!firstNodes.TryGetValue(level, out var before)) firstNodes[level] = nodes;
+                else if (Math.Abs(nodes - before) / (double)before > Math.Abs(nodeGrowth)) nodeGrowth = (nodes - before) / (double)before;
                 report.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6:0.#}  {1,10}  {2,6}  {3,10:0}  {4,5}  {5,8}  {6,6}  {7,5}",
                     frame / (double)framesPerMinute, exceptions, errors, memory / 1024.0, nodes, HudPool(), AudioSystem.Of(host.Engine).VoiceCount, OpenFiles()));
             }
             double memoryGrowth = firstMemory == 0 ? 0 : (memory - firstMemory) / (double)firstMemory;
-            double nodeGrowth = firstNodes == 0 ? 0 : (nodes - firstNodes) / (double)firstNodes;
             var summary = string.Format(CultureInfo.InvariantCulture, "soak: {0:0.#} minutes, {1} exceptions, memory {2:+0.0;-0.0;0.0} %, nodes {3:+0.0;-0.0;0.0} %",
                 minutes, exceptions + errors, memoryGrowth * 100, nodeGrowth * 100);
             report.WriteLine($"played {player.Levels} level loads, {player.Clicks} clicks, {player.Drags} drags, {player.SkinChanges} skin changes in {clock.Elapsed.TotalSeconds:0.0} s");
@@ -100,6 +104,14 @@ public static class SoakCommand
             Log.WriteToConsole = wasConsole;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    static int ReportErrors(HeadlessHost host, TextWriter report)
+    {
+        int count = host.Engine.Errors.Count;
+        foreach (var (error, where) in host.Engine.Errors) report.WriteLine($"exception in {where}: {error.GetType().Name}: {error.Message}");
+        host.Engine.ClearErrors();
+        return count;
     }
 
     static long CountNodes(Engine.Engine engine)
@@ -137,6 +149,24 @@ public static class SoakCommand
 
         HeadlessInput Input => EventSystem.Of(host.Engine).Headless!;
 
+        public void WarmUp(int framesPerLevel)
+        {
+            var game = GameManager.Instance;
+            if (game == null) return;
+            for (int level = 1; level <= game.CurMaxLevel; level++)
+            {
+                UIManager.Instance.CloseAll();
+                game.LoadLevel(level);
+                Levels++;
+                for (int f = 0; f < framesPerLevel; f++)
+                {
+                    if (f % 20 == 0) ChangeSkin();
+                    BeforeFrame();
+                    host.Engine.Frame(Frame);
+                }
+            }
+        }
+
         public void BeforeFrame()
         {
             if (--wait > 0) return;
@@ -165,7 +195,7 @@ public static class SoakCommand
             foreach (var root in host.Engine.SceneRoots)
             {
                 if (!root.ActiveInHierarchy) continue;
-                foreach (var b in root.GetComponentsInChildren<Button>()) buttons.Add(b.Node);
+                foreach (var b in root.GetComponentsInChildren<Selectable>()) if (b is not InputField) buttons.Add(b.Node);
                 foreach (var l in root.GetComponentsInChildren<ClickListener>()) buttons.Add(l.Node);
             }
             if (buttons.Count == 0) { Drag(); return; }
