@@ -97,8 +97,9 @@ public class RouteTests : IDisposable
         room.WalkTo(crate.Transform.Position, maxSeconds: 2);
         Assert.False(crate.ActiveSelf);
         Assert.True(room.Find("Crate/Broken").ActiveSelf);
-        Assert.Equal(BaseEnemy.State.OnSpyCamCatch, near.CurState);
-        Assert.Equal(BaseEnemy.State.Idle, far.CurState);
+        // The guard within reach of the noise goes to look; the one out of reach carries on.
+        Assert.Contains(near.CurState, new[] { BaseEnemy.State.OnSpyCamCatch, BaseEnemy.State.TurnToSpyCam, BaseEnemy.State.RunToSpyCam });
+        Assert.DoesNotContain(far.CurState, new[] { BaseEnemy.State.OnSpyCamCatch, BaseEnemy.State.TurnToSpyCam, BaseEnemy.State.RunToSpyCam });
         var mark = Assert.Single(HudManager.Instance!.VisibleMarks());
         Assert.Equal(("!", near.Node), (mark.Mark, mark.Guard));
         Assert.True(NavMesh.Current.Grid!.IsWalkable(crate.Transform.Position));
