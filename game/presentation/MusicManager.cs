@@ -63,7 +63,7 @@ public sealed class MusicManager
     {
         if (!mActiveSound) return;
         foreach (var loop in mLoopSounds)
-            if (loop.IsPlaying && BaseName(loop.Node.Name) == name) return;
+            if (loop.IsPlaying && BaseName(loop.Node.Name).SequenceEqual(name)) return;
         StopLoopSounds();
         var clip = LoadClip(name);
         if (clip == null) return;
@@ -136,6 +136,7 @@ public sealed class MusicManager
         return clip;
     }
 
-    static string BaseName(string nodeName) =>
-        nodeName.EndsWith(CloneSuffix, StringComparison.Ordinal) ? nodeName[..^CloneSuffix.Length] : nodeName;
+    // Called on every physics tick of a running agent: compares in place rather than cutting a new string.
+    static ReadOnlySpan<char> BaseName(string nodeName) =>
+        nodeName.EndsWith(CloneSuffix, StringComparison.Ordinal) ? nodeName.AsSpan(0, nodeName.Length - CloneSuffix.Length) : nodeName.AsSpan();
 }
