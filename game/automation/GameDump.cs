@@ -71,6 +71,15 @@ public static class GameDump
                 ["state"] = g.CurState.ToString(),
                 ["position"] = Vec(g.Transform.Position),
                 ["hp"] = g.mCurHp,
+                ["facing"] = Vec(Facing(g.Transform.Forward)),
+                ["sees"] = g.Sees,
+                ["cone"] = g.Eye is { IsRed: true } ? "red" : "green",
+            }).ToArray(),
+            ["cameras"] = SpyCam.AllCams.Select(c => new Dictionary<string, object?>
+            {
+                ["name"] = c.Node.Name,
+                ["position"] = Vec(c.Transform.Position),
+                ["sees"] = c.Sees,
             }).ToArray(),
             ["hostages"] = engine.FindAll<Hostage>().Select(h => new Dictionary<string, object?>
             {
@@ -106,4 +115,11 @@ public static class GameDump
     }
 
     static float[] Vec(Vector3 v) => new[] { v.X, v.Y, v.Z };
+
+    /// <summary>A facing as a unit vector in the ground plane.</summary>
+    static Vector3 Facing(Vector3 forward)
+    {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        return flat.LengthSquared() > 1e-12f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+    }
 }

@@ -160,7 +160,7 @@ public partial class BaseEnemy : Component, ITemplateChecked
     {
         if (distance < 1e-5f) return false;
         mRay = new Ray(subject + Vector3.UnitY * SightLift, towardGuard);
-        return Physics.Raycast(mRay.Origin, mRay.Direction, distance, mSightMask, out mHitInfo);
+        return Physics.RaycastFlat(mRay.Origin, mRay.Direction, distance, mSightMask, out mHitInfo);
     }
 
     static bool agentHiding()
@@ -256,7 +256,7 @@ public partial class BaseEnemy : Component, ITemplateChecked
         float length = v.Length();
         float c = length > 1e-5f ? Vector3.Dot(Transform.Forward, v / length) : 1f;
         mRay = new Ray(pos + Vector3.UnitY, v);
-        bool clear = !Physics.Raycast(mRay.Origin, mRay.Direction, length, mSightMask, out mHitInfo);
+        bool clear = !Physics.RaycastFlat(mRay.Origin, mRay.Direction, length, mSightMask, out mHitInfo);
         if (clear && c >= CosHalfAngle)
         {
             if (length < Radius) setDestination(subject);
@@ -408,7 +408,7 @@ public partial class BaseEnemy : Component, ITemplateChecked
     }
 
     /// <summary>Something the agent broke at <paramref name="pos"/>: heard along the ground.</summary>
-    public void OnObjBreak(Vector3 pos)
+    public virtual void OnObjBreak(Vector3 pos)
     {
         var self = Transform.Position;
         if (MathX.Flat(pos - self).Length() <= BreakWakeDistance) OnCamCatchPlayer(new Vector3(pos.X, self.Y, pos.Z));

@@ -92,7 +92,7 @@ public class EyeArea : Component, ITemplateChecked
         {
             var dir = Vector3.Transform(forward, mTurns[i]);
             mRay = new Ray(origin, dir);
-            float length = Physics.Raycast(origin, dir, Radius, mMask, out mHitInfo)
+            float length = Physics.RaycastFlat(origin, dir, Radius, mMask, out mHitInfo)
                 ? Vector3.Distance(origin, mHitInfo.Point) / scale
                 : Radius / scale;
             mVerts[i + 1] = mLocalDirs[i] * length;

@@ -18,6 +18,9 @@ public class PatrollEnemy : BaseEnemy
 
     protected int mIndex;
 
+    /// <summary>Index of the route point being walked to.</summary>
+    public int RouteIndex => mIndex;
+
     protected override void Awake()
     {
         PatrolEnemyIndex = Rng.Range(1, 5);

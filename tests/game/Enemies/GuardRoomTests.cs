@@ -196,4 +196,53 @@ public class GuardRoomTests : IDisposable
         host.Step();
         Assert.Equal(BaseEnemy.State.OnSpyCamCatch, guard.CurState);
     }
+
+    [Fact]
+    public void AnAlertedPatrolStartsItsRouteAgainFromTheFirstPointAndARouteOfOnePointIsWalkedToAndKept()
+    {
+        var guard = (PatrollEnemy)Guard("Patrol");
+        Only("Patrol");
+        Place(new Vector3(9f, 0f, 9f));
+        Agent.CurState = PlayerController.State.Hiding;
+        var p1 = host.Find("Room/Route/P1")!.Transform.Position;
+        // Half-way to the second point.
+        Assert.True(host.StepUntil(() => guard.RouteIndex == 1 && MathX.Flat(guard.Transform.Position - p1).Length() > 3f, 5));
+        guard.OnGunShoot(guard.Transform.Position);
+        host.StepSeconds(0.35);
+        // The agent hides, so the guard does not run: it goes straight back to its route, from the start.
+        Assert.Equal(BaseEnemy.State.Patroll, guard.CurState);
+        Assert.Equal(0, guard.RouteIndex);
+
+        var p2 = host.Find("Room/Route/P2")!;
+        guard.PatrollPoint = new[] { p2 };
+        guard.StartDoAI();
+        host.StepSeconds(5);
+        Assert.True(MathX.Flat(guard.Transform.Position - p2.Transform.Position).Length() <= 1.01f);
+        Assert.Equal(0, guard.RouteIndex);
+        Assert.Equal(BaseEnemy.State.Patroll, guard.CurState);
+    }
+
+    [Fact]
+    public void TheDumpFollowsEachGuardsFacingSightAndConeAndTheCameras()
+    {
+        var guard = Guard("Patrol");
+        Only("Patrol");
+        host.StepSeconds(0.5);
+        Place(guard.Transform.Position + Vector3.Normalize(MathX.Flat(guard.Transform.Forward)) * 7.5f);
+        host.Step();
+        using var doc = System.Text.Json.JsonDocument.Parse(System.Text.Json.JsonSerializer.Serialize(GameDump.Build(host.Engine, null)));
+        var g = doc.RootElement.GetProperty("guards")[0];
+        Assert.Equal("Patrol", g.GetProperty("name").GetString());
+        Assert.True(g.GetProperty("sees").GetBoolean());
+        Assert.Equal("red", g.GetProperty("cone").GetString());
+        var facing = g.GetProperty("facing").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        var expected = Vector3.Normalize(MathX.Flat(guard.Transform.Forward));
+        Assert.Equal(0f, facing[1]);
+        Assert.Equal(expected.X, facing[0], 0.001f);
+        Assert.Equal(expected.Z, facing[2], 0.001f);
+        var cam = doc.RootElement.GetProperty("cameras")[0];
+        Assert.Equal("Camera1", cam.GetProperty("name").GetString());
+        Assert.False(cam.GetProperty("sees").GetBoolean());
+        Assert.Equal(3, cam.GetProperty("position").GetArrayLength());
+    }
 }
