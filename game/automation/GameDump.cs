@@ -92,6 +92,7 @@ public static class GameDump
             }).ToArray(),
         };
         dump["redeem"] = Redeem();
+        RouteDump.Add(dump, engine);
         if (fps.HasValue) dump["fps"] = fps.Value;
         return dump;
     }

@@ -126,6 +126,8 @@ public partial class PlayerController
             _ => -1,
         };
         if (pose >= 0) SetAnimation(pose);
+        if (CurWeaponState == WeaponState.Gun) MusicManager.Instance.PlaySound(SoundNames.GunShot);
+        else if (CurWeaponState == WeaponState.Rifle) MusicManager.Instance.PlaySound(SoundNames.RifleShot);
     }
 
     partial void attacking()
@@ -152,6 +154,7 @@ public partial class PlayerController
         if (CurState != State.Attacking) return;
         target = mCurEnemy;
         SetAnimation(9);
+        MusicManager.Instance.PlaySound(SoundNames.KnifeSlash);
     }
 
     /// <summary>The knife meets the guard: one use of the knife.</summary>
