@@ -61,11 +61,13 @@ public class GameManager : Component
     /// </summary>
     void connectMMO()
     {
+        // Only a player who takes part has anything to do with the module.
+        if (!IsMMOUser) return;
         var module = mModule = MMOModule.Instance;
         module.OnDiamondUpdate += UpdateDiamond;
         module.OnEvengLog += LogRobuxEvent;
         module.OnWatchAd += watchAdForMMO;
-        if (IsMMOUser && !mmoStarted)
+        if (!mmoStarted)
         {
             mmoStarted = true;
             module.Init(null);
