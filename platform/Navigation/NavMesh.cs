@@ -21,9 +21,9 @@ public sealed class NavMesh : EngineSystem
     /// served, so that many guards starting a chase at once spread their searches over a few frames. The first
     /// <see cref="FreeSearchesPerFrame"/> searches of a frame always run, so a few agents never wait.
     /// </summary>
-    public float SearchBudgetMilliseconds = 0.5f;
+    public float SearchBudgetMilliseconds = 0.8f;
 
-    public int FreeSearchesPerFrame = 4;
+    public int FreeSearchesPerFrame = 2;
 
     readonly Queue<NavMeshAgent> waiting = new();
     long frameStartTicks;
@@ -42,11 +42,23 @@ public sealed class NavMesh : EngineSystem
     {
         if (Grid == null) return true;
         if (searchesThisFrame < FreeSearchesPerFrame) return true;
-        long spent = Grid.SearchTicks - frameStartTicks;
-        return spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency < SearchBudgetMilliseconds;
+        // Another search fits if one of the usual length still ends within the share.
+        double spent = (Grid.SearchTicks - frameStartTicks) + typicalSearchTicks;
+        return spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency <= SearchBudgetMilliseconds;
     }
 
-    internal void Searched() => searchesThisFrame++;
+    double typicalSearchTicks;
+    long ticksBeforeSearch;
+
+    internal void Searching() => ticksBeforeSearch = Grid?.SearchTicks ?? 0;
+
+    internal void Searched()
+    {
+        searchesThisFrame++;
+        long took = (Grid?.SearchTicks ?? 0) - ticksBeforeSearch;
+        // Searches that ran the full search count towards the typical length, which leans towards the long ones.
+        if (took > 0) typicalSearchTicks = took > typicalSearchTicks ? took : typicalSearchTicks * 0.95 + took * 0.05;
+    }
 
     internal void Wait(NavMeshAgent agent) => waiting.Enqueue(agent);
 

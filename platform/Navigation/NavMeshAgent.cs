@@ -296,8 +296,10 @@ public class NavMeshAgent : Component
             Log.Warning($"{this}: radius {Radius} is wider than the {grid.AgentRadius} the level was baked for; it may brush walls");
         }
         waitingForSearch = false;
+        var nav = Node.Engine?.GetSystem<NavMesh>();
+        nav?.Searching();
         var status = grid.FindPath(Transform.Position, requested, path);
-        Node.Engine?.GetSystem<NavMesh>()?.Searched();
+        nav?.Searched();
         nextCorner = path.Count > 1 ? 1 : path.Count;
         return status != NavPathStatus.Invalid;
     }

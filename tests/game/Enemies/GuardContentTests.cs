@@ -8,7 +8,11 @@ public class GuardContentTests : IDisposable
 {
     readonly TempContent content = new();
 
-    public void Dispose() => content.Dispose();
+    public void Dispose()
+    {
+        content.Dispose();
+        BaseEnemy.AllEnemys.Clear();
+    }
 
     const string Eye = """{"name": "Eye", "components": [{"component": "MeshFilter"}, {"component": "EyeArea"EYE}]}""";
 
