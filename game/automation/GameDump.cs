@@ -43,6 +43,14 @@ public static class GameDump
                 ["velocity"] = Vec(agent.Node.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero),
                 ["hp"] = agent.CurHp,
                 ["weapon"] = agent.CurWeaponState.ToString(),
+                ["weapons"] = new Dictionary<string, object?>
+                {
+                    ["knife"] = level?.KnifeNum ?? 0,
+                    ["gun"] = level?.GunNum ?? 0,
+                    ["rifle"] = level?.RifleNum ?? 0,
+                },
+                ["hidden"] = agent.IsHiding(),
+                ["layer"] = engine.Layers.LayerToName(agent.Node.Layer),
             },
             ["player"] = new Dictionary<string, object?>
             {
@@ -80,9 +88,11 @@ public static class GameDump
                 ["dead"] = h.dead,
                 ["hide"] = h.hide,
                 ["position"] = Vec(h.Transform.Position),
+                ["following"] = agent != null && agent.hostages.Contains(h),
             }).ToArray(),
         };
         dump["redeem"] = Redeem();
+        RouteDump.Add(dump, engine);
         if (fps.HasValue) dump["fps"] = fps.Value;
         return dump;
     }
