@@ -78,4 +78,14 @@ public class GuardContentTests : IDisposable
         Assert.True(NavMesh.Of(host.Engine).Grid!.IsWalkable(far));
         Assert.False(log.Contains(LogLevel.Warning, "route point 'Level/Route/P1'"));
     }
+
+    [Fact]
+    public void ASpyCameraWithoutItsLensFailsWhenPlaced()
+    {
+        content.Write("Prefabs/Cam.json", """{"name": "Cam", "components": [{"component": "SpyCam"}]}""");
+        using var host = content.Host();
+        var e = Assert.Throws<TemplateException>(() => host.Instantiate("Prefabs/Cam"));
+        Assert.Contains("ForwardSimbal", e.Problem);
+        Assert.Contains("node 'Cam'", e.Location);
+    }
 }
