@@ -106,13 +106,12 @@ public class LevelController : Component
 
     protected override void Update() => shakeStep();
 
-    protected override void FixedUpdate() => shakeStep();
-
-    // Nine random sideways jolts, one per 0.03 s of accumulated physics steps (counted on both ticks), then rest.
+    // Nine random sideways jolts, one per 0.03 s of game time, then rest: the shake lasts the same at any frame
+    // rate (a slow frame runs the steps it spans; only the last jolt of them shows).
     void shakeStep()
     {
         if (!mShaking) return;
-        if (mShakeTimeCount >= ShakeStep)
+        while (mShaking && mShakeTimeCount >= ShakeStep)
         {
             mShakeTimeCount -= ShakeStep;
             mShakeCount++;
@@ -126,6 +125,6 @@ public class LevelController : Component
                 Transform.Position = mOriginPos + Vector3.UnitX * Rng.Range(-ShakeReach, ShakeReach) + Vector3.UnitZ * Rng.Range(-ShakeReach, ShakeReach);
             }
         }
-        mShakeTimeCount += Time.FixedDeltaTime;
+        mShakeTimeCount += Time.DeltaTime;
     }
 }
