@@ -13,17 +13,16 @@ public static class ContentCheck
     /// <summary>Every problem found, in a stable order; empty when the content is sound.</summary>
     public static IReadOnlyList<ContentProblem> Run(IGame game, string? contentRoot = null)
     {
-        game.Register();
-        foreach (var assembly in game.Assemblies) TypeRegistry.Register(assembly);
+        GameRegistration.Ensure(game);
         var problems = new List<ContentProblem>();
         var root = ContentLocator.Find(contentRoot);
         List<(string Template, string NodePath, string File, string Location)> nodes;
-        using (var host = new HeadlessHost(root, firstScene: game.FirstScene))
+        using (var host = new HeadlessHost(root, game: game))
         {
             foreach (var path in TemplatePaths(host.Engine.Resources, game.TemplateFolders).ToList())
-                CheckTemplate(root, path, problems);
+                CheckTemplate(root, game, path, problems);
         }
-        using (var host = new HeadlessHost(root, firstScene: game.FirstScene))
+        using (var host = new HeadlessHost(root, game: game))
         {
             var needs = new ContentNeeds(host.Engine, problems);
             try { game.DeclareContent(needs); }
@@ -31,7 +30,7 @@ public static class ContentCheck
             foreach (var (type, path, file, location) in needs.Resources) CheckResource(host.Engine.Resources, type, path, file, location, problems);
             nodes = needs.Nodes;
         }
-        foreach (var (template, nodePath, file, location) in nodes) CheckNode(root, template, nodePath, file, location, problems);
+        foreach (var (template, nodePath, file, location) in nodes) CheckNode(root, game, template, nodePath, file, location, problems);
         return problems;
     }
 
@@ -51,9 +50,9 @@ public static class ContentCheck
     }
 
     // Each template in an engine of its own, so one template's components never see another's.
-    static void CheckTemplate(string contentRoot, string path, List<ContentProblem> problems)
+    static void CheckTemplate(string contentRoot, IGame game, string path, List<ContentProblem> problems)
     {
-        using var host = new HeadlessHost(contentRoot);
+        using var host = new HeadlessHost(contentRoot, game: game);
         var loader = host.Engine.Resources;
         var file = Show(loader, loader.FindFile(typeof(Template), path)!);
         Template? template;
@@ -122,9 +121,9 @@ public static class ContentCheck
         }
     }
 
-    static void CheckNode(string contentRoot, string template, string nodePath, string file, string location, List<ContentProblem> problems)
+    static void CheckNode(string contentRoot, IGame game, string template, string nodePath, string file, string location, List<ContentProblem> problems)
     {
-        using var host = new HeadlessHost(contentRoot);
+        using var host = new HeadlessHost(contentRoot, game: game);
         Template? t;
         try { t = host.Engine.Resources.TryLoad<Template>(template); }
         catch (TemplateException) { return; } // reported with the template itself

@@ -26,6 +26,8 @@ public class ContentCheckTests : IDisposable
         public IReadOnlyList<Assembly> Assemblies => new[] { typeof(Probe).Assembly };
         public IReadOnlyList<string> TemplateFolders => new[] { "Prefabs", "Scenes" };
         public void Register() => ShaderCatalog.RegisterBlend("Blend", "_Other", "_Amount");
+        public void StartAtLevel(Engine engine, int level) { }
+        public void WriteDump(Engine engine, string file, float? framesPerSecond) { }
         public void DeclareContent(ContentNeeds needs) => Declare(needs);
     }
 
