@@ -64,12 +64,18 @@ public static class ContentCheck
         }
         if (template == null) return;
         Node node;
-        try { node = template.Instantiate(); }
-        catch (Exception e)
+        // Game code reports a missing piece with an error line and carries on; the check counts it as a fault.
+        var errors = new List<string>();
+        using (Log.AddSink(entry => { if (entry.Level >= LogLevel.Error) errors.Add(entry.Message); }))
         {
-            problems.Add(new ContentProblem(file, "$", $"instantiating it failed: {e.GetType().Name}: {e.Message}"));
-            return;
+            try { node = template.Instantiate(); }
+            catch (Exception e)
+            {
+                problems.Add(new ContentProblem(file, "$", $"instantiating it failed: {e.GetType().Name}: {e.Message}"));
+                return;
+            }
         }
+        foreach (var error in errors) problems.Add(new ContentProblem(file, "$", "instantiating it logged an error: " + error));
         foreach (var (error, where) in host.Engine.Errors)
             problems.Add(new ContentProblem(file, "$", $"instantiating it failed in {where}: {error.Message}"));
         CheckNames(node, node, file, problems);
