@@ -43,6 +43,9 @@ internal static class ContentNames
         ("Prefabs/UI/GameUI", "HostageTip", "ui/screens/GameUI.cs", "OnOpen"),
         ("Prefabs/UI/GameUI", "KillTip", "ui/screens/GameUI.cs", "OnOpen"),
         ("Prefabs/UI/GameUI", "KeyTip", "ui/screens/GameUI.cs", "OnOpen"),
+        ("Prefabs/UI/MainUI", "GetSkinBtn/Icon", "ui/screens/MainUI.cs", "the skin offer"),
+        ("Prefabs/UI/MainUI", "AgentUpgradeBtn/Cost/Icon", "ui/screens/MainUI.cs", "the upgrade price"),
+        ("Prefabs/UI/MainUI", "AgentUpgradeBtn/NextUnlock/Level/Text", "ui/screens/MainUI.cs", "the next unlock"),
     };
 
     /// <summary>The children every weapon button of the in-level screen has.</summary>
