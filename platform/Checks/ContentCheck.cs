@@ -104,8 +104,7 @@ public static class ContentCheck
         var shader = ShaderCatalog.Find(m.Shader);
         if (shader == null)
         {
-            var known = string.Join(", ", ShaderCatalog.All.Select(s => s.Name));
-            problems.Add(new ContentProblem(file, at, $"unknown shader '{m.Shader}' (known: {known})"));
+            problems.Add(new ContentProblem(file, at, $"unknown shader '{m.Shader}' (known: {ShaderCatalog.Names})"));
             return;
         }
         foreach (var name in m.Colors.Keys.Concat(m.Floats.Keys).Concat(m.Textures.Keys))

@@ -105,7 +105,11 @@ public sealed class Material : ITemplateCopy
             throw new TemplateValueException("expected a material: {\"shader\": \"Lit\", \"colors\": {...}, \"floats\": {...}, \"textures\": {...}}");
         if (!e.TryGetProperty("shader", out var shaderValue) || shaderValue.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(shaderValue.GetString()))
             throw new TemplateValueException("a material needs a \"shader\" name");
-        var m = new Material(shaderValue.GetString()!);
+        var shaderName = shaderValue.GetString()!;
+        // Where a game runs, its shaders are all known: a name that is not is a typo, not a wish for the lit look.
+        if (Engine.HasCurrent && Engine.Current.Game != null && ShaderCatalog.Find(shaderName) == null)
+            throw new TemplateValueException($"unknown shader '{shaderName}' (known: {ShaderCatalog.Names})");
+        var m = new Material(shaderName);
         foreach (var p in e.EnumerateObject())
         {
             switch (p.Name)

@@ -73,6 +73,9 @@ public static class ShaderCatalog
         get { lock (Shaders) return Shaders.Values.OrderBy(s => s.Name, StringComparer.Ordinal).ToArray(); }
     }
 
+    /// <summary>Every shader's name, for messages.</summary>
+    public static string Names => string.Join(", ", All.Select(s => s.Name));
+
     /// <summary>True when some shader reads a property of this name.</summary>
     public static bool AnyReads(string property)
     {

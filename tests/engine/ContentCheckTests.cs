@@ -68,7 +68,7 @@ public class ContentCheckTests : IDisposable
     public static TheoryData<string, string, string, string, string> Breaks() => new()
     {
         // what is planted, the file it shows in, the location, and what is said
-        { "unknown shader", "Prefabs/Box.json", "node '': MeshRenderer.Materials[0]", "unknown shader 'Blnd'", "shader" },
+        { "unknown shader", "Prefabs/Box.json", "$.components[1].Materials[0]", "unknown shader 'Blnd'", "shader" },
         { "property the shader does not read", "Prefabs/Box.json", "node '': MeshRenderer.Materials[0]", "shader 'Blend' reads no property '_colorB'", "property" },
         { "field naming no material property", "Prefabs/Box.json", "node '': Tinter.Param", "no shader reads a material property '_Othr'", "field" },
         { "template that does not load", "Prefabs/Box.json", "$.components[0].component", "unknown component 'MeshFiltr'", "template" },
