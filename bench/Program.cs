@@ -21,6 +21,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Every engine made here runs the game: its first scene, components, shaders and layer settings.
+        Quietfoot.Engine.HeadlessHost.DefaultGame = new Quietfoot.Game.QuietfootGame();
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine("usage: bench [mode ...]");

@@ -13,7 +13,7 @@ public static class CommandLine
           --help               show this help and exit
           --data-dir DIR       keep preferences and saves in DIR (default: $QUIETFOOT_DATA_DIR, else the XDG data folder)
           --content DIR        load content from DIR (default: the content folder next to the program)
-          --level N            start at level N (stores "CurLevel" before the game starts; 1 to 100000)
+          --level N            start at level N (the game stores it before it starts; 1 to 100000)
           --lang CODE          system language the game sees, e.g. en, zh-CN, ja (default: from $LANG)
           --window WxH         window size in pixels (default 1280x720)
           --fullscreen         run full screen

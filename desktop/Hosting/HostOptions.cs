@@ -7,7 +7,7 @@ public sealed record HostOptions
     public string? DataDir { get; init; }
     public string? ContentDir { get; init; }
 
-    /// <summary>Stored as the player's level ("CurLevel") before the first scene loads.</summary>
+    /// <summary>Handed to the game (<see cref="Engine.IGame.StartAtLevel"/>) before the first scene loads.</summary>
     public int? Level { get; init; }
 
     /// <summary>The system language the game sees ("en", "zh-CN", "ja").</summary>

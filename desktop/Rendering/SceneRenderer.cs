@@ -613,13 +613,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = effect.EffectMaterial;
         var shader = copy;
         SetShaderValue(copy, keepAlphaLoc, keepAlpha ? 1f : 0f, Rl.ShaderUniformDataType.Float);
-        if (m != null && m.Shader == "Cunstom/CameraEffect")
+        var drawsAs = m == null ? null : ShaderCatalog.Find(m.Shader)?.DrawsAs;
+        if (drawsAs == ShaderCatalog.BackgroundFill)
         {
             shader = cameraEffect;
-            var bg = m.TryGetColor("_BGColor", out var c) ? c : Engine.Color.Black;
+            var bg = m!.TryGetColor("_BGColor", out var c) ? c : Engine.Color.Black;
             SetShaderValue(cameraEffect, bgColorLoc, bg.ToVector4(), Rl.ShaderUniformDataType.Vec4);
         }
-        else if (m != null && m.Shader != "Copy")
+        else if (m != null && drawsAs != ShaderCatalog.Copy)
             gpu.Report($"image effect shader '{m.Shader}' is not known on the desktop; the picture is copied unchanged");
 
         BeginShaderMode(shader);
