@@ -28,7 +28,7 @@ public static class DesktopHost
                 Console.Error.WriteLine($"quietfoot: {options.Script}: {e.Message}");
                 return 2;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"quietfoot: cannot read the script {options.Script}: {e.Message}");
                 return 2;
