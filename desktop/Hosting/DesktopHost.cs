@@ -53,6 +53,7 @@ public static class DesktopHost
         }
         var audio = AudioSystem.Of(engine);
         if (options.Mute) audio.MasterMute = true;
+        using var publisher = Quietfoot.Sdk.DesktopPublisher.Register(engine, options.Ads);
 
         try
         {
