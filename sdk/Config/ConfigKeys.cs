@@ -54,6 +54,12 @@ public static class StaticStringsKey
     public static string AgreementURL = "";
     public static string MoreGameURL = "";
 
+    /// <summary>Empties every field, as before any file was applied.</summary>
+    public static void Clear()
+    {
+        foreach (var (_, set) in Fields) set("");
+    }
+
     /// <summary>Which field each key fills; both native-advert keys fill the same one.</summary>
     internal static readonly (string Key, Action<string> Set)[] Fields =
     {

@@ -56,6 +56,8 @@ public sealed class RemoteConfig
     {
         if (!values.TryGetValue(key, out var e)) return fallback;
         if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
+        // Switches are numbers on the SDK's side, as their local defaults are: any whole number but 0 is on.
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var n)) return n != 0;
         return Misfit(key, "true or false", fallback);
     }
 
