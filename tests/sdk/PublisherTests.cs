@@ -162,6 +162,16 @@ public class PublisherTests : IDisposable
     }
 
     [Fact]
+    public void TheDesktopIsNoStoreChannelSoGooglePlayOnlyNodesHide()
+    {
+        Start();
+        Assert.Equal(AppChannel.AndroidRoot, Sdk.GetChannel());
+        var node = host.Engine.CreateNode("GooglePlayOnly");
+        node.AddComponent<VRNAndroidCNHide>();
+        Assert.False(node.ActiveSelf);
+    }
+
+    [Fact]
     public void AddressesOpenWithTheSystemsOpenerAndTheReviewPromptIsAPanel()
     {
         var opened = new List<Uri>();
