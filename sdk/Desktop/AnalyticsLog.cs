@@ -12,6 +12,7 @@ namespace Quietfoot.Sdk;
 public sealed class AnalyticsLog(string path)
 {
     const string Hidden = "[secret]";
+    static readonly JsonSerializerOptions OneLine = new() { WriteIndented = false };
     readonly List<string> secrets = new();
     bool warned;
 
@@ -33,7 +34,7 @@ public sealed class AnalyticsLog(string path)
         }
         try
         {
-            File.AppendAllText(FilePath, line.ToJsonString(new JsonSerializerOptions { WriteIndented = false }) + "\n");
+            File.AppendAllText(FilePath, line.ToJsonString(OneLine) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
