@@ -85,6 +85,7 @@ public class BridgeTests : IDisposable
         { "remote int", () => Sdk.GetConfigInt(VRNParamKey.HasBlock), "getConfigInt", new object?[] { "HasBlock", 0 } },
         { "remote bool", () => Sdk.GetConfigBool(VRNParamKey.HasBlock), "getConfigBool", new object?[] { "HasBlock", false } },
         { "unknown remote text", () => Sdk.m_sdkInterface.GetConfigStr("Missing"), "getConfigString", new object?[] { "Missing", "" } },
+        { "unknown remote int", () => Sdk.m_sdkInterface.GetConfigInt("Missing"), "getConfigInt", new object?[] { "Missing", 0 } },
         { "unknown remote bool", () => Sdk.m_sdkInterface.GetConfigBool("Missing"), "getConfigBool", new object?[] { "Missing", false } },
         { "review", () => Sdk.Review(), "review", Array.Empty<object?>() },
         { "more games", () => Sdk.OpenMoreGame(), "moreGames", Array.Empty<object?>() },
@@ -116,6 +117,35 @@ public class BridgeTests : IDisposable
         var sent = Assert.IsType<Dictionary<string, string>>(sdk.Last("onEvent")[1]);
         Assert.NotSame(pairs, sent);
         Assert.Equal(pairs, sent);
+    }
+
+    [Fact]
+    public void InterstitialsAlwaysAnswerFalseToTheirCaller()
+    {
+        Sdk.InitSDK(() => { });
+        Assert.False(AdsUtils.PlayInterstitial(VRNIVAdPositionName.IV_Success, true, null));
+        Assert.False(AdsUtils.PlayInterstitial(VRNIVAdPositionName.IV_Fail, false, () => { }));
+    }
+
+    [Fact]
+    public void TheSdksPreferencesArePrefixedAndAFirstCheckIsTrueOncePerKey()
+    {
+        Assert.Equal(new DateTime(1990, 1, 1, 0, 0, 0), VRNUtils.GetDateTimeFromPref("never"));
+        Assert.True(VRNUtils.IfFirstCheckPref("tutorial"));
+        Assert.False(VRNUtils.IfFirstCheckPref("tutorial"));
+        Assert.True(VRNUtils.IfFirstCheckPref("other"));
+        Assert.Equal(1, Prefs.GetInt("Varno_tutorial"));
+
+        VRNUtils.SavePrefStringByKeyValue("name", "agent");
+        Assert.Equal("agent", Prefs.GetString("Varno_name"));
+        Assert.False(host.Engine.Prefs.IsDirty);
+        VRNUtils.SaveCurrTime2PrefWithStringDate("when", "2026-12-30 07:00:00");
+        Assert.Equal(new DateTime(2026, 12, 30, 7, 0, 0), VRNUtils.GetDateTimeFromPref("when"));
+        VRNUtils.SaveCurrTime2Pref("now");
+        Assert.True((DateTime.Now - VRNUtils.GetDateTimeFromPref("now")).Duration() < TimeSpan.FromMinutes(1));
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2}$", VRNUtils.GetTodayDataStr());
+        Assert.True(VRNUtils.FloatEqual(0.1f + 0.2f, 0.3f));
+        Assert.False(VRNUtils.equalDouble(1.0, 1.00001));
     }
 
     [Theory]
