@@ -100,7 +100,6 @@ public sealed class DesktopPublisher : IDisposable
         VRNNativeInterface.Reset();
         work.CompleteAdding();
         thread.Join(TimeSpan.FromSeconds(5));
-        idle.Dispose();
     }
 
     /// <summary>Waits until every answer and log line queued so far has been handled.</summary>
