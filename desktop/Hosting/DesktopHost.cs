@@ -50,6 +50,7 @@ public static class DesktopHost
         if (options.Level is int level) game.StartAtLevel(engine, level);
         var audio = AudioSystem.Of(engine);
         if (options.Mute) audio.MasterMute = true;
+        using var publisher = Quietfoot.Sdk.DesktopPublisher.Register(engine, options.Ads);
 
         try
         {

@@ -38,4 +38,7 @@ public sealed record HostOptions
 
     /// <summary>Print frame time and allocation figures when quitting.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>How the desktop publisher answers advert requests.</summary>
+    public Quietfoot.Sdk.AdvertMode Ads { get; init; } = Quietfoot.Sdk.AdvertMode.Show;
 }

@@ -93,6 +93,7 @@ public static class GameDump
         };
         dump["redeem"] = Redeem();
         RouteDump.Add(dump, engine);
+        dump["sdk"] = Sdk();
         if (fps.HasValue) dump["fps"] = fps.Value;
         return dump;
     }
@@ -112,6 +113,25 @@ public static class GameDump
                 ["target"] = r.TargetNum,
                 ["done"] = r.IsFinished,
             }).ToArray(),
+        };
+    }
+
+    /// <summary>The publisher SDK as the game sees it: started or not, its counters, the latest advert and its answer.</summary>
+    static Dictionary<string, object?> Sdk()
+    {
+        var sdk = Quietfoot.Sdk.VRNSDKManager.Instance;
+        var advert = sdk.LastAdvert;
+        return new Dictionary<string, object?>
+        {
+            ["initialised"] = sdk.isInit,
+            ["loginCount"] = Quietfoot.Sdk.VRNSDKManager.LoginCount,
+            ["passCount"] = Quietfoot.Sdk.VRNSDKManager.PassCount,
+            ["lastAdvert"] = advert == null ? null : new Dictionary<string, object?>
+            {
+                ["kind"] = advert.Kind,
+                ["placement"] = advert.Placement,
+                ["result"] = advert.Result,
+            },
         };
     }
 
