@@ -74,6 +74,8 @@ public static class GameDump
             }).ToArray(),
         };
         dump["redeem"] = Redeem();
+        dump["balances"] = EndScreenDump.Balances();
+        dump["screen"] = EndScreenDump.Screen();
         if (fps.HasValue) dump["fps"] = fps.Value;
         return dump;
     }
