@@ -32,6 +32,9 @@ public interface IVRNSDK
 
     /// <summary>Asks the store for its review prompt.</summary>
     void Review();
+
+    /// <summary>Shows the publisher's privacy policy popup.</summary>
+    void OpenPolicyPop();
 }
 
 /// <summary>How the stand-in answers a rewarded advert.</summary>
@@ -92,4 +95,6 @@ public sealed class VRNSDKStandIn : IVRNSDK
     }
 
     public void Review() => Reports.Add("Review");
+
+    public void OpenPolicyPop() => Reports.Add("OpenPolicyPop");
 }

@@ -58,4 +58,6 @@ public sealed class VRNSDKManager : VRNSingleton<VRNSDKManager>
     public void ShowInterstitialAd(VRNIVAdPositionName pos, Action? callback, IVADType type) => m_sdkInterface.ShowInterstitialAd(pos, callback, type);
 
     public void Review() => m_sdkInterface.Review();
+
+    public void OpenPolicyPop() => m_sdkInterface.OpenPolicyPop();
 }
