@@ -1,4 +1,6 @@
 using Quietfoot.Tools.Redeem;
+using Quietfoot.Tools.Check;
+using Quietfoot.Tools.Robustness;
 using Quietfoot.Tools.Sounds;
 using Quietfoot.Tools.Sprites;
 
@@ -9,10 +11,14 @@ public static class Program
 {
     static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
     [
+        ("check", CheckCommand.Usage, CheckCommand.Run),
+        ("skin-icons", SkinIconCommand.Usage, SkinIconCommand.Run),
         ("sounds", SoundCommand.Usage, SoundCommand.Run),
         ("sprites", SpriteCommand.Usage, SpriteCommand.Run),
         ("task-icons", TaskIconCommand.Usage, TaskIconCommand.Run),
         ("redeem-import", RedeemImportCommand.Usage, RedeemImportCommand.Run),
+        ("torture-saves", TortureSavesCommand.Usage, TortureSavesCommand.Run),
+        ("soak", SoakCommand.Usage, SoakCommand.Run),
     ];
 
     public static int Main(string[] args)

@@ -9,38 +9,53 @@ namespace Quietfoot.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame: the sun's shadow map, then every enabled camera by depth (its culling mask, clear flags,
-/// viewport, target texture and image effects), then the overlays. Nothing is allocated per frame once the
-/// lists have grown to the scene.
+/// viewport, target texture and image effects), then the overlays. Opaque untextured parts are drawn
+/// instanced, one call per mesh and pass; textured and transparent ones one by one, the transparent ones
+/// (view cones, overlays on the floor) after everything opaque, far to near. Nothing is allocated per frame
+/// once the lists have grown to the scene.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     const int ShadowSize = 1024;
+    const int MaxPointLights = 8;
 
-    /// <summary>Round parts smaller than this on screen (radius in pixels) are drawn with their coarse twin.</summary>
-    const float CoarseBelowPixels = 48f;
+    /// <summary>Round parts smaller than these on screen (radius in pixels) are drawn with their coarse twins.</summary>
+    const float CoarseBelowPixels = 40f, CoarsestBelowPixels = 12f;
 
     struct DrawItem
     {
         public Renderer Renderer;
         public Material Material;
+        public int Instance;
     }
 
     readonly GpuResources gpu = new();
-    readonly Rl.Shader surface, depth, copy, cameraEffect;
-    readonly SurfaceLocations locs;
-    readonly int bgColorLoc, keepAlphaLoc;
-    Rl.Material surfaceMaterial, depthMaterial;
+    /// <summary>The surface program: plain, one per floor pattern, the cut-away one for walls, the lamp pools.</summary>
+    readonly SurfaceProgram[] programs = new SurfaceProgram[ProgramCount];
+    const int PlainProgram = 0, CutAwayProgram = 5, PoolProgram = 6, ProgramCount = 7;
+
+    /// <summary>Height of the pools of lamp light: just above the floors, whose tops are at y = 0.</summary>
+    const float PoolHeight = 0.015f;
+    readonly Rl.Shader depth, copy, cameraEffect;
+    readonly int depthViewProjLoc, bgColorLoc, keepAlphaLoc;
     readonly Rl.RenderTexture2D shadowMap;
     readonly Rl.RenderTexture2D[] effectTargets = new Rl.RenderTexture2D[2];
     readonly List<Camera> cameras = new();
-    readonly MeshBatch shadowBatch = new(positionsOnly: true);
-    readonly List<MeshBatch> litBatches = new(), unlitBatches = new(), outlineBatches = new();
-    MeshBatch litBatch = null!, unlitBatch = null!, outlineBatch = null!;
+    readonly InstanceBatch shadowBatch = new();
+    readonly List<InstanceBatch> batches = new();
+    InstanceBatch batch = null!;
     readonly List<ImageEffect> effects = new();
-    DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
+    readonly HashSet<Renderer> occluders = new();
+    readonly List<SeeThroughCut> cuts = new();
+    readonly Vector4[] cutUniforms = new Vector4[SeeThrough.MaxCuts];
+    readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
+    readonly Vector3[] pointColours = new Vector3[MaxPointLights];
+    readonly float[] pointScores = new float[MaxPointLights];
+    int pointCount;
+    DrawItem[] singles = new DrawItem[64], transparent = new DrawItem[64];
     float[] transparentKeys = new float[64];
-    int opaqueCount, transparentCount;
-    Matrix4x4 lightViewProjection;
+    int singleCount, transparentCount;
+    Matrix4x4 lightViewProjection, viewProjection;
     bool shadowsReady;
     RenderWorld? currentWorld;
     Vector3 viewPosition, viewForward;
@@ -49,24 +64,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     float pixelsPerUnit;
     bool viewOrthographic;
     Vector3 sunDirection;
-    Vector3 sunColor, ambient;
+    Vector3 sunColor, skyColor, groundColor;
     float shadowStrength;
+    Vector4 fog;
+    Vector3 fogColor;
 
     public SceneRenderer()
     {
-        surface = LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
+        for (int i = 0; i < ProgramCount; i++)
+        {
+            string defines = i == CutAwayProgram ? "#define CUTAWAY\n" : i == PoolProgram ? "#define POOL\n" : i > PlainProgram ? $"#define PATTERN {i}\n" : "";
+            var shader = LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment.Replace("#version 330\n", "#version 330\n" + defines));
+            if (!IsShaderValid(shader)) throw new InvalidOperationException("the desktop surface shader did not compile; see the log above");
+            programs[i] = new SurfaceProgram(shader);
+        }
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         copy = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.CopyFragment);
         cameraEffect = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.CameraEffectFragment);
-        if (!IsShaderValid(surface) || !IsShaderValid(depth) || !IsShaderValid(copy) || !IsShaderValid(cameraEffect))
+        if (!IsShaderValid(depth) || !IsShaderValid(copy) || !IsShaderValid(cameraEffect))
             throw new InvalidOperationException("the desktop shaders did not compile; see the log above");
-        locs = new SurfaceLocations(surface);
+        depthViewProjLoc = GetShaderLocation(depth, "uViewProj");
         bgColorLoc = GetShaderLocation(cameraEffect, "uBGColor");
         keepAlphaLoc = GetShaderLocation(copy, "uKeepAlpha");
-        surfaceMaterial = LoadMaterialDefault();
-        surfaceMaterial.Shader = surface;
-        depthMaterial = LoadMaterialDefault();
-        depthMaterial.Shader = depth;
         shadowMap = LoadRenderTexture(ShadowSize, ShadowSize);
         SetTextureFilter(shadowMap.Texture, Rl.TextureFilter.Point);
         SetTextureWrap(shadowMap.Texture, Rl.TextureWrap.Clamp);
@@ -90,23 +109,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A minimised window has no pixels to draw into.
         if (width <= 0 || height <= 0 || IsWindowMinimized()) return;
         var world = RenderWorld.Of(engine);
+        currentWorld = world;
         world.CamerasByDepth(cameras);
-        PrepareSun(world);
+        PrepareLight(world);
         RenderShadows(world, world.MainCamera);
 
         if (cameras.Count == 0) ClearBackground(Rl.Color.Black);
         for (int i = 0; i < cameras.Count; i++)
         {
-            // Each camera has batches of its own, so no buffer is rewritten while an earlier draw still reads it.
-            if (i == litBatches.Count)
-            {
-                litBatches.Add(new MeshBatch(positionsOnly: false));
-                unlitBatches.Add(new MeshBatch(positionsOnly: false));
-                outlineBatches.Add(new MeshBatch(positionsOnly: false));
-            }
-            litBatch = litBatches[i];
-            unlitBatch = unlitBatches[i];
-            outlineBatch = outlineBatches[i];
+            // Each camera has a buffer of its own, so none is rewritten while an earlier draw still reads it.
+            if (i == batches.Count) batches.Add(new InstanceBatch());
+            batch = batches[i];
             DrawCamera(world, cameras[i], width, height);
         }
 
@@ -115,9 +128,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- light and shadows -----------------------------------------------------------------------------------
 
-    void PrepareSun(RenderWorld world)
+    void PrepareLight(RenderWorld world)
     {
         var sun = world.Sun;
+        Vector3 ambient;
         if (sun != null)
         {
             sunDirection = Vector3.Normalize(sun.Transform.Forward);
@@ -132,6 +146,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sunColor = new Vector3(0.85f);
             ambient = new Vector3(0.45f, 0.47f, 0.52f);
             shadowStrength = 0.6f;
+        }
+        // Faces looking up get a little more than the ambient colour, faces looking down a little less, so the
+        // sides away from the sun keep their shape.
+        skyColor = ambient * 1.12f;
+        groundColor = ambient * 0.72f;
+        var air = world.Atmosphere;
+        fog = Vector4.Zero;
+        if (air != null)
+        {
+            if (air.SkyColor.A > 0f) skyColor = Rgb(air.SkyColor);
+            if (air.GroundColor.A > 0f) groundColor = Rgb(air.GroundColor);
+            fog = new Vector4(air.FogStart, MathF.Max(air.FogEnd, air.FogStart + 0.01f), Math.Clamp(air.FogAmount, 0f, 1f), 0f);
+            fogColor = Rgb(air.FogColor);
+        }
+    }
+
+    /// <summary>The point lights nearest to where the camera looks, brightest first when there are too many.</summary>
+    void GatherPointLights(RenderWorld world, Vector3 focus)
+    {
+        pointCount = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type != LightType.Point || l.Intensity <= 0f || l.Range <= 0f) continue;
+            var p = l.Transform.Position;
+            float score = l.Intensity * l.Range / (1f + Vector3.Distance(p, focus));
+            int at = pointCount;
+            if (pointCount == MaxPointLights)
+            {
+                at = 0;
+                for (int k = 1; k < pointCount; k++) if (pointScores[k] < pointScores[at]) at = k;
+                if (pointScores[at] >= score) continue;
+            }
+            else pointCount++;
+            pointScores[at] = score;
+            pointPositions[at] = new Vector4(p, 1f / (l.Range * l.Range));
+            pointColours[at] = Rgb(l.Color) * l.Intensity;
         }
     }
 
@@ -163,10 +215,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var proj = GlMatrices.Orthographic(half, half, 1f, 200f);
         lightViewProjection = view * proj;
 
-        BeginTextureMode(shadowMap);
-        ClearBackground(Rl.Color.White);
-        BeginMatrices(view, proj);
-        Rl.Rlgl.DisableBackfaceCulling();
         var renderers = world.Renderers;
         int mask = main.CullingMask;
         shadowBatch.Begin();
@@ -184,22 +232,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var v = Vector3.Transform(partCentre, view);
             if (MathF.Abs(v.X) > half + radius || MathF.Abs(v.Y) > half + radius || -v.Z + radius < 1f || -v.Z - radius > 200f) continue;
             // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work.
-            var caster = mesh.Coarse ?? mesh;
-            if (MeshBatch.Fits(caster)) shadowBatch.Add(caster, partWorld, Vector4.One);
-            else if (gpu.Mesh(mesh, out var drawable))
-            {
-                DrawMesh(drawable, depthMaterial, GlMatrices.ForRaylib(partWorld));
-                DrawCalls++;
-            }
+            shadowBatch.Add(Coarsest(mesh), InstancePass.Front, 0, new Instance { World = partWorld });
         }
         shadowBatch.End();
-        for (int i = 0; i < shadowBatch.ChunkCount; i++)
+
+        BeginTextureMode(shadowMap);
+        ClearBackground(Rl.Color.White);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.EnableShader(depth.Id);
+        SetShaderValueMatrix(depth, depthViewProjLoc, GlMatrices.ForRaylib(lightViewProjection));
+        var groups = shadowBatch.Active;
+        for (int i = 0; i < groups.Count; i++)
         {
-            DrawMesh(shadowBatch.Drawable(i), depthMaterial, Matrix4x4.Identity);
+            var g = groups[i];
+            if (!gpu.Mesh(g.Mesh, out var drawable)) continue;
+            shadowBatch.Draw(drawable, g.Start, g.Count);
             DrawCalls++;
         }
+        Rl.Rlgl.DisableShader();
         Rl.Rlgl.EnableBackfaceCulling();
-        EndMatrices();
+        Rl.Rlgl.DisableDepthTest();
         EndTextureMode();
         shadowsReady = true;
     }
@@ -259,7 +313,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.Viewport(x, targetHeight - y - h, w, h);
         var view = GlMatrices.View(cam);
-        BeginMatrices(view, GlMatrices.Projection(cam));
+        viewProjection = view * GlMatrices.Projection(cam);
         viewPosition = cam.Transform.Position;
         viewForward = cam.Transform.Forward;
         viewOrthographic = cam.Orthographic;
@@ -270,34 +324,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewHalf = new Vector2(halfH * cam.Aspect, halfH);
         // A side plane's normal tilts by the view angle: a sphere touches it sooner than its radius says along x.
         viewSlack = new Vector2(MathF.Sqrt(1f + viewHalf.X * viewHalf.X), MathF.Sqrt(1f + viewHalf.Y * viewHalf.Y));
+
+        var seeThrough = cam.Node.GetComponent<SeeThrough>();
+        if (seeThrough != null) seeThrough.Find(occluders, cuts);
+        else
+        {
+            occluders.Clear();
+            cuts.Clear();
+        }
+        float focusDistance = viewForward.Y < -0.1f ? -viewPosition.Y / viewForward.Y : 15f;
+        GatherPointLights(world, viewPosition + viewForward * focusDistance);
         Collect(world, cam, view);
 
-        SetLightUniforms();
-        for (int i = 0; i < opaqueCount; i++) DrawSurface(opaque[i]);
-        DrawBatch(litBatch, lit: true);
-        DrawBatch(unlitBatch, lit: false);
-        DrawBatch(outlineBatch, lit: false);
+        Rl.Rlgl.EnableDepthTest();
+        for (int i = 0; i < ProgramCount; i++) SetFrameUniforms(programs[i]);
+        SetCutUniforms(cam, rect, targetHeight);
+        DrawGroups(pools: false);
+        for (int i = 0; i < singleCount; i++) DrawSingle(singles[i]);
+        if (pointCount > 0)
+        {
+            // Lamp light adds onto what is drawn, without hiding anything behind it.
+            Rl.Rlgl.DisableDepthMask();
+            Rl.Rlgl.SetBlendMode(Rl.BlendMode.Additive);
+            DrawGroups(pools: true);
+            Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+            Rl.Rlgl.EnableDepthMask();
+        }
 
         if (transparentCount > 0)
         {
             Array.Sort(transparentKeys, transparent, 0, transparentCount);
             Rl.Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparentCount; i++) DrawSurface(transparent[i]);
+            Rl.Rlgl.DisableBackfaceCulling();
+            for (int i = 0; i < transparentCount; i++) DrawSingle(transparent[i]);
+            Rl.Rlgl.EnableBackfaceCulling();
             Rl.Rlgl.EnableDepthMask();
         }
-        EndMatrices();
+        Rl.Rlgl.DisableShader();
+        Rl.Rlgl.ActiveTextureSlot(0);
+        Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.Viewport(0, 0, Rl.Rlgl.GetFramebufferWidth(), Rl.Rlgl.GetFramebufferHeight());
-        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(singles, 0, singleCount);
         Array.Clear(transparent, 0, transparentCount);
     }
 
     void Collect(RenderWorld world, Camera cam, Matrix4x4 view)
     {
-        currentWorld = world;
-        opaqueCount = transparentCount = 0;
-        litBatch.Begin();
-        unlitBatch.Begin();
-        outlineBatch.Begin();
+        singleCount = transparentCount = 0;
+        batch.Begin();
         var renderers = world.Renderers;
         int mask = cam.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
@@ -305,13 +379,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             if (!r.Visible || (mask & (1 << r.RenderLayer)) == 0) continue;
             var mesh = r.Mesh;
-            if (mesh == null || !InView(mesh, r.Transform.LocalToWorld, view)) continue;
+            if (mesh == null || mesh.VertexCount == 0 || mesh.IndexCount == 0) continue;
+            var partWorld = r.Transform.LocalToWorld;
+            if (!InView(mesh, partWorld, view)) continue;
             var materials = r.Materials;
             for (int k = 0; k < materials.Count; k++)
             {
                 var m = materials[k];
                 if (m == null) continue;
-                var item = new DrawItem { Renderer = r, Material = m };
+                var look = SurfaceLook.Of(m);
+                var instance = new Instance
+                {
+                    Light = look.Lit && pointCount > 0 ? LampLight(Sphere(mesh, partWorld).Centre) : default,
+                    World = partWorld,
+                    Colour = look.Albedo,
+                    Look = new Vector4((float)look.Pattern, look.TileSize, look.TopShade, (look.Lit ? 1 : 0) | (r.ReceiveShadows ? 2 : 0)),
+                    Extra = new Vector4(0f, look.Rim, look.Emission, 0f),
+                };
                 if (m.IsTransparent)
                 {
                     if (transparentCount == transparent.Length)
@@ -321,37 +405,127 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     }
                     // Far to near: GL view space looks along −Z, so the most negative z goes first.
                     transparentKeys[transparentCount] = Vector3.Transform(r.Transform.Position, view).Z + m.RenderQueue * 1e-4f;
-                    transparent[transparentCount++] = item;
+                    transparent[transparentCount++] = new DrawItem { Renderer = r, Material = m, Instance = batch.AddLoose(instance) };
                 }
-                else if (!TryBatch(r, m))
+                else if (look.Texture != null)
                 {
-                    if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaqueCount * 2);
-                    opaque[opaqueCount++] = item;
+                    if (singleCount == singles.Length) Array.Resize(ref singles, singleCount * 2);
+                    singles[singleCount++] = new DrawItem { Renderer = r, Material = m, Instance = batch.AddLoose(instance) };
                 }
+                else AddInstance(r, mesh, partWorld, instance);
             }
         }
-        litBatch.End();
-        unlitBatch.End();
-        outlineBatch.End();
+        var plane = Engine.Mesh.Primitive(PrimitiveShape.Plane);
+        for (int i = 0; i < pointCount; i++)
+        {
+            // The plane primitive is 10 units across; a pool is as wide as the lamp's reach.
+            var p = pointPositions[i];
+            float reach = 1f / MathF.Sqrt(p.W);
+            var poolWorld = Matrix4x4.CreateScale(reach / 5f, 1f, reach / 5f) * Matrix4x4.CreateTranslation(p.X, PoolHeight, p.Z);
+            batch.Add(plane, InstancePass.Front, PoolProgram, new Instance { World = poolWorld, Colour = new Vector4(pointColours[i] * 0.55f, 1f) });
+        }
+        batch.End();
     }
 
-    /// <summary>Untextured opaque surfaces go into the camera's batches with their colour baked in.</summary>
-    bool TryBatch(Renderer r, Material m)
+    static Engine.Mesh Coarsest(Engine.Mesh mesh)
     {
-        var mesh = r.Mesh;
-        if (mesh == null || mesh.VertexCount == 0 || mesh.IndexCount == 0) return true;
-        var look = SurfaceLook.Of(m);
-        if (look.Texture != null || !MeshBatch.Fits(mesh) || look.Lit && shadowsReady && !r.ReceiveShadows) return false;
-        var colour = Vector4.Lerp(look.Base, look.BlendColor, Math.Clamp(look.Blend, 0f, 1f));
-        colour.W = 1f;
-        var world = r.Transform.LocalToWorld;
-        if (mesh.Coarse != null && PixelRadius(mesh, world) < CoarseBelowPixels) mesh = mesh.Coarse;
-        (look.Lit ? litBatch : unlitBatch).Add(mesh, world, colour);
+        while (mesh.Coarse != null) mesh = mesh.Coarse;
+        return mesh;
+    }
+
+    /// <summary>The light of the gathered lamps at a point, fading to nothing at each lamp's reach.</summary>
+    Vector4 LampLight(Vector3 at)
+    {
+        var sum = Vector3.Zero;
+        for (int i = 0; i < pointCount; i++)
+        {
+            var p = pointPositions[i];
+            float fall = MathF.Max(1f - Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), at) * p.W, 0f);
+            sum += pointColours[i] * (fall * fall);
+        }
+        return new Vector4(sum, 0f);
+    }
+
+    void AddInstance(Renderer r, Engine.Mesh mesh, in Matrix4x4 world, Instance instance)
+    {
+        bool mirrored = world.GetDeterminant() < 0;
+        var shape = mesh;
+        if (mesh.Coarse != null)
+        {
+            float pixels = PixelRadius(mesh, world);
+            if (pixels < CoarsestBelowPixels) shape = Coarsest(mesh);
+            else if (pixels < CoarseBelowPixels) shape = mesh.Coarse;
+        }
+        int program = occluders.Count > 0 && occluders.Contains(r) ? CutAwayProgram : (int)instance.Look.X;
+        batch.Add(shape, mirrored ? InstancePass.Mirrored : InstancePass.Front, program, instance);
         // An outlined part also gets a slightly larger inside-out shell in the rim colour behind it.
         var outline = currentWorld!.OutlineOf(r);
         if (outline != null && outline.OutlineWidth > 0f)
-            outlineBatch.Add(mesh, world, outline.OutlineColor.ToVector4() with { W = 1f }, outline.OutlineWidth, insideOut: true);
-        return true;
+        {
+            var shell = new Instance
+            {
+                World = world,
+                Colour = outline.OutlineColor.ToVector4() with { W = 1f },
+                Extra = new Vector4(outline.OutlineWidth, 0f, 0f, 0f),
+            };
+            batch.Add(shape, mirrored ? InstancePass.MirroredOutline : InstancePass.Outline, PlainProgram, shell);
+        }
+    }
+
+    void DrawGroups(bool pools)
+    {
+        var groups = batch.Active;
+        SurfaceProgram? bound = null;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.Program == PoolProgram != pools || !gpu.Mesh(g.Mesh, out var drawable)) continue;
+            var program = programs[g.Program];
+            if (program != bound)
+            {
+                bound = program;
+                Rl.Rlgl.EnableShader(program.Shader.Id);
+                BindTextures(program, gpu.White, flipV: false, opaque: true, opacity: 1f);
+            }
+            // Our triangles face the eye counter-clockwise in GL; mirrored parts and outline shells show the far side.
+            bool back = g.Pass is InstancePass.Mirrored or InstancePass.Outline;
+            Rl.Rlgl.SetCullFace(back ? 0 : 1);
+            batch.Draw(drawable, g.Start, g.Count);
+            DrawCalls++;
+        }
+        Rl.Rlgl.SetCullFace(1);
+    }
+
+    void DrawSingle(in DrawItem item)
+    {
+        var r = item.Renderer;
+        var m = item.Material;
+        var mesh = r.Mesh;
+        if (mesh == null || !gpu.Mesh(mesh, out var drawable)) return;
+        var look = SurfaceLook.Of(m);
+        var surface = programs[(int)look.Pattern];
+        Rl.Rlgl.EnableShader(surface.Shader.Id);
+        // Our texture coordinates run up from the bottom of the picture. Files load top row first and need
+        // turning over; render textures are already stored bottom row first.
+        BindTextures(surface, gpu.Texture(look.Texture), flipV: look.Texture is not RenderTexture, opaque: !m.IsTransparent, opacity: look.Opacity);
+        // Mirrored nodes (a negative scale) turn their triangles round; transparent sheets are seen from both sides.
+        bool cull = !m.IsTransparent && r.Transform.LocalToWorld.GetDeterminant() > 0;
+        if (!cull) Rl.Rlgl.DisableBackfaceCulling();
+        batch.Draw(drawable, batch.LooseStart + item.Instance, 1);
+        if (!cull) Rl.Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    void BindTextures(SurfaceProgram p, Rl.Texture2D texture, bool flipV, bool opaque, float opacity)
+    {
+        SetFloat(p, p.FlipV, flipV ? 1f : 0f);
+        SetFloat(p, p.Opaque, opaque ? 1f : 0f);
+        SetFloat(p, p.Opacity, opacity);
+        Rl.Rlgl.ActiveTextureSlot(0);
+        Rl.Rlgl.EnableTexture(texture.Id);
+        Rl.Rlgl.ActiveTextureSlot(1);
+        Rl.Rlgl.EnableTexture(shadowsReady ? shadowMap.Texture.Id : gpu.White.Id);
+        Rl.Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>False when the mesh's bounding sphere lies wholly outside the current camera's view.</summary>
@@ -385,66 +559,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return depth <= 1e-3f ? float.MaxValue : radius * pixelsPerUnit / depth;
     }
 
-    void DrawBatch(MeshBatch batch, bool lit)
+    void SetFrameUniforms(SurfaceProgram p)
     {
-        if (batch.ChunkCount == 0) return;
-        SetVec4(locs.BaseColor, Vector4.One);
-        SetVec4(locs.BlendColor, Vector4.Zero);
-        SetFloat(locs.Blend, 0f);
-        SetFloat(locs.Lit, lit ? 1f : 0f);
-        SetFloat(locs.Opaque, 1f);
-        SetFloat(locs.Opacity, 1f);
-        SetFloat(locs.FlipV, 0f);
-        SetFloat(locs.ShadowOn, lit && shadowsReady ? 1f : 0f);
-        surfaceMaterial.Maps[0].Texture = gpu.White;
-        surfaceMaterial.Maps[1].Texture = lit && shadowsReady ? shadowMap.Texture : default;
-        for (int i = 0; i < batch.ChunkCount; i++)
+        var s = p.Shader;
+        SetShaderValueMatrix(s, p.ViewProj, GlMatrices.ForRaylib(viewProjection));
+        SetShaderValueMatrix(s, p.LightVP, GlMatrices.ForRaylib(lightViewProjection));
+        SetShaderValue(s, p.LightDir, sunDirection, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(s, p.LightColor, sunColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(s, p.SkyColor, skyColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(s, p.GroundColor, groundColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(s, p.CameraPos, viewPosition, Rl.ShaderUniformDataType.Vec3);
+        SetFloat(p, p.ShadowOn, shadowsReady ? 1f : 0f);
+        SetFloat(p, p.ShadowStrength, shadowStrength);
+        SetFloat(p, p.ShadowTexel, 1f / ShadowSize);
+        SetShaderValue(s, p.Fog, fog, Rl.ShaderUniformDataType.Vec4);
+        SetShaderValue(s, p.FogColor, fogColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(s, p.Texture0, 0, Rl.ShaderUniformDataType.Int);
+        SetShaderValue(s, p.Texture1, 1, Rl.ShaderUniformDataType.Int);
+    }
+
+    /// <summary>The holes in window pixels (origin bottom-left) and window depth, for the cut-away program.</summary>
+    void SetCutUniforms(Camera cam, Vector4 rect, int targetHeight)
+    {
+        int n = Math.Min(cuts.Count, cutUniforms.Length);
+        for (int i = 0; i < n; i++)
         {
-            DrawMesh(batch.Drawable(i), surfaceMaterial, Matrix4x4.Identity);
-            DrawCalls++;
+            var c = cuts[i];
+            var clip = Vector4.Transform(new Vector4(c.Point, 1f), viewProjection);
+            float windowDepth = clip.W > 1e-6f ? clip.Z / clip.W * 0.5f + 0.5f : 1f;
+            cutUniforms[i] = new Vector4(c.Screen.X, targetHeight - c.Screen.Y, c.ScreenRadius, windowDepth);
         }
-    }
-
-    void DrawSurface(in DrawItem item)
-    {
-        var r = item.Renderer;
-        var m = item.Material;
-        var mesh = r.Mesh;
-        if (mesh == null || !gpu.Mesh(mesh, out var drawable)) return;
-
-        var look = SurfaceLook.Of(m);
-        SetVec4(locs.BaseColor, look.Base);
-        SetVec4(locs.BlendColor, look.BlendColor);
-        SetFloat(locs.Blend, look.Blend);
-        SetFloat(locs.Lit, look.Lit ? 1f : 0f);
-        SetFloat(locs.Opaque, m.IsTransparent ? 0f : 1f);
-        SetFloat(locs.Opacity, look.Opacity);
-        // Our texture coordinates run up from the bottom of the picture. Files load top row first and need
-        // turning over; render textures are already stored bottom row first.
-        SetFloat(locs.FlipV, look.Texture is RenderTexture ? 0f : 1f);
-        bool shadowed = shadowsReady && look.Lit && r.ReceiveShadows;
-        SetFloat(locs.ShadowOn, shadowed ? 1f : 0f);
-
-        surfaceMaterial.Maps[0].Texture = gpu.Texture(look.Texture);
-        surfaceMaterial.Maps[1].Texture = shadowed ? shadowMap.Texture : default;
-
-        var world = r.Transform.LocalToWorld;
-        // Mirrored nodes (a negative scale) turn their triangles round; so do transparent sheets seen from below.
-        bool cull = !m.IsTransparent && world.GetDeterminant() > 0;
-        if (!cull) Rl.Rlgl.DisableBackfaceCulling();
-        DrawMesh(drawable, surfaceMaterial, GlMatrices.ForRaylib(world));
-        if (!cull) Rl.Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
-    }
-
-    void SetLightUniforms()
-    {
-        SetShaderValue(surface, locs.LightDir, sunDirection, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(surface, locs.LightColor, sunColor, Rl.ShaderUniformDataType.Vec3);
-        SetShaderValue(surface, locs.Ambient, ambient, Rl.ShaderUniformDataType.Vec3);
-        SetFloat(locs.ShadowStrength, shadowStrength);
-        SetFloat(locs.ShadowTexel, 1f / ShadowSize);
-        SetShaderValueMatrix(surface, locs.LightVP, GlMatrices.ForRaylib(lightViewProjection));
+        var cutAway = programs[CutAwayProgram];
+        SetShaderValue(cutAway.Shader, cutAway.CutCount, n, Rl.ShaderUniformDataType.Int);
+        if (n > 0)
+            fixed (Vector4* data = cutUniforms) Rl.Rlgl.SetUniform(cutAway.Cuts, data, (int)Rl.ShaderUniformDataType.Vec4, n);
     }
 
     // ---- image effects ---------------------------------------------------------------------------------------
@@ -483,29 +631,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---- plumbing --------------------------------------------------------------------------------------------
 
-    static void BeginMatrices(Matrix4x4 view, Matrix4x4 projection)
-    {
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
-        Rl.Rlgl.PushMatrix();
-        Rl.Rlgl.LoadIdentity();
-        Rl.Rlgl.MultMatrixf(GlMatrices.ForRaylib(projection));
-        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
-        Rl.Rlgl.LoadIdentity();
-        Rl.Rlgl.MultMatrixf(GlMatrices.ForRaylib(view));
-        Rl.Rlgl.EnableDepthTest();
-    }
-
-    static void EndMatrices()
-    {
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
-        Rl.Rlgl.PopMatrix();
-        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
-        Rl.Rlgl.LoadIdentity();
-        Rl.Rlgl.DisableDepthTest();
-    }
-
     [DllImport("libGL.so.1")]
     static extern void glClear(uint mask);
 
@@ -515,8 +640,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         glClear(0x00000100); // GL_DEPTH_BUFFER_BIT
     }
 
-    void SetVec4(int loc, Vector4 v) => SetShaderValue(surface, loc, v, Rl.ShaderUniformDataType.Vec4);
-    void SetFloat(int loc, float v) => SetShaderValue(surface, loc, v, Rl.ShaderUniformDataType.Float);
+    static void SetFloat(SurfaceProgram p, int loc, float v) => SetShaderValue(p.Shader, loc, v, Rl.ShaderUniformDataType.Float);
 
     static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
 
@@ -527,26 +651,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         gpu.Dispose();
         shadowBatch.Dispose();
-        foreach (var b in litBatches) b.Dispose();
-        foreach (var b in unlitBatches) b.Dispose();
-        foreach (var b in outlineBatches) b.Dispose();
+        foreach (var b in batches) b.Dispose();
         foreach (var t in effectTargets)
             if (t.Id != 0) UnloadRenderTexture(t);
         UnloadRenderTexture(shadowMap);
-        // The materials' own default maps belong to raylib; only the shaders are ours.
-        UnloadShader(surface);
+        foreach (var p in programs) UnloadShader(p.Shader);
         UnloadShader(depth);
         UnloadShader(copy);
         UnloadShader(cameraEffect);
     }
 
-    sealed class SurfaceLocations(Rl.Shader s)
+    sealed class SurfaceProgram(Rl.Shader s)
     {
-        public readonly int BaseColor = GetShaderLocation(s, "uBaseColor"), BlendColor = GetShaderLocation(s, "uBlendColor"),
-            Blend = GetShaderLocation(s, "uBlend"), Lit = GetShaderLocation(s, "uLit"), Opaque = GetShaderLocation(s, "uOpaque"),
-            Opacity = GetShaderLocation(s, "uOpacity"), FlipV = GetShaderLocation(s, "uFlipV"), LightDir = GetShaderLocation(s, "uLightDir"),
-            LightColor = GetShaderLocation(s, "uLightColor"), Ambient = GetShaderLocation(s, "uAmbient"),
+        public readonly Rl.Shader Shader = s;
+        public readonly int ViewProj = GetShaderLocation(s, "uViewProj"), LightVP = GetShaderLocation(s, "uLightVP"),
+            Opaque = GetShaderLocation(s, "uOpaque"), Opacity = GetShaderLocation(s, "uOpacity"), FlipV = GetShaderLocation(s, "uFlipV"),
+            LightDir = GetShaderLocation(s, "uLightDir"), LightColor = GetShaderLocation(s, "uLightColor"),
+            SkyColor = GetShaderLocation(s, "uSkyColor"), GroundColor = GetShaderLocation(s, "uGroundColor"),
             ShadowOn = GetShaderLocation(s, "uShadowOn"), ShadowStrength = GetShaderLocation(s, "uShadowStrength"),
-            ShadowTexel = GetShaderLocation(s, "uShadowTexel"), LightVP = GetShaderLocation(s, "uLightVP");
+            ShadowTexel = GetShaderLocation(s, "uShadowTexel"), CameraPos = GetShaderLocation(s, "uCameraPos"),
+            Fog = GetShaderLocation(s, "uFog"), FogColor = GetShaderLocation(s, "uFogColor"),
+            CutCount = GetShaderLocation(s, "uCutCount"), Cuts = GetShaderLocation(s, "uCuts"),
+            Texture0 = GetShaderLocation(s, "texture0"), Texture1 = GetShaderLocation(s, "texture1");
     }
 }

@@ -3,38 +3,64 @@ namespace Quietfoot.Desktop.Rendering;
 /// <summary>The GLSL programs of the desktop renderer (OpenGL 3.3 core).</summary>
 internal static class Shaders
 {
-    /// <summary>Every mesh: world position, normal and the position seen from the sun for shadows.</summary>
+    /// <summary>
+    /// Every mesh is drawn instanced: each instance brings its world matrix (four rows), colour, look and extra
+    /// values, so a crowd of rigid parts costs the CPU one matrix per part and never touches a vertex.
+    /// </summary>
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 10) in vec4 instanceRow0;
+        layout(location = 11) in vec4 instanceRow1;
+        layout(location = 12) in vec4 instanceRow2;
+        layout(location = 13) in vec4 instanceRow3;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceLook;
+        layout(location = 9) in vec4 instanceExtra;
+        layout(location = 8) in vec4 instanceLight;
+        uniform mat4 uViewProj;
         uniform mat4 uLightVP;
         out vec3 fragPos;
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightPos;
+        flat out vec4 fragLook;
+        flat out vec4 fragExtra;
+        flat out vec3 fragLight;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
+            // The cofactor matrix turns normals like the inverse transpose does, without an inverse per vertex.
+            vec3 a = instanceRow0.xyz, b = instanceRow1.xyz, c = instanceRow2.xyz;
+            mat3 cofactor = mat3(cross(b, c), cross(c, a), cross(a, b));
+            float det = dot(a, cross(b, c));
+            vec3 n = cofactor * vertexNormal * sign(det);
+            float len = length(n);
+            n = len > 1e-12 ? n / len : vec3(0.0, 1.0, 0.0);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            // Outline shells push every vertex out along its normal.
+            world.xyz += n * instanceExtra.x;
             fragPos = world.xyz;
             fragUV = vertexTexCoord;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragColor = vertexColor;
+            fragNormal = n;
+            fragColor = vertexColor * instanceColor;
+            fragLook = instanceLook;
+            fragExtra = instanceExtra;
+            fragLight = instanceLight.rgb;
             fragLightPos = uLightVP * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = uViewProj * world;
         }
         """;
 
     /// <summary>
-    /// Base colour × texture × vertex colour, blended towards a second colour (characters: "_colorB" by
-    /// "_switchbar"; props: "_B" by "_switchprogress"), lit by the sun with ambient light and soft
-    /// (3 × 3 filtered) shadows, or unlit.
+    /// Colour × texture × vertex colour, with an optional floor pattern, darker tops, lit by the sun (soft
+    /// shadows), a sky/ground ambient, light from nearby lamps, a rim on characters, and distance fog. Compiled
+    /// again with PATTERN 1-4 for each floor pattern, with CUTAWAY for walls in front of something the player must
+    /// see, and with POOL for the pools of lamp light added onto the floor.
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
@@ -43,70 +69,173 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLightPos;
+        flat in vec4 fragLook;   // pattern, tile size, top shade, flags (1 lit, 2 receives shadows)
+        flat in vec4 fragExtra;  // inflate, rim, emission, -
+        flat in vec3 fragLight;  // light from nearby lamps
         uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform vec4 uBaseColor;
-        uniform vec4 uBlendColor;
-        uniform float uBlend;
-        uniform float uLit;
         uniform float uOpaque;
         uniform float uOpacity;
+        uniform float uFlipV;
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
-        uniform vec3 uAmbient;
+        uniform vec3 uSkyColor;
+        uniform vec3 uGroundColor;
         uniform float uShadowOn;
         uniform float uShadowStrength;
         uniform float uShadowTexel;
-        uniform float uFlipV;
+        uniform vec3 uCameraPos;
+        uniform vec4 uFog;            // start, end, amount, -
+        uniform vec3 uFogColor;
+        #ifdef CUTAWAY
+        uniform int uCutCount;
+        uniform vec4 uCuts[8];        // window x, y, radius in pixels, window depth of what must show
+        #endif
         out vec4 finalColor;
 
         float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p), f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
+        }
+
         float sunlight(vec3 n)
         {
-            if (uShadowOn < 0.5) return 1.0;
+            if (uShadowOn < 0.5 || (int(fragLook.w) & 2) == 0) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0015, 0.004, 1.0 - clamp(dot(n, -uLightDir), 0.0, 1.0));
+            // Four taps a texel and a half apart: soft enough from above, and cheap on a software rasteriser.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                {
-                    float d = unpackDepth(texture(texture1, p.xy + vec2(x, y) * uShadowTexel * 1.5));
-                    lit += p.z - bias > d ? 0.0 : 1.0;
-                }
-            return lit / 9.0;
+            vec2 o = vec2(uShadowTexel * 0.75);
+            lit += p.z - bias > unpackDepth(texture(texture1, p.xy + vec2(-o.x, -o.y))) ? 0.0 : 1.0;
+            lit += p.z - bias > unpackDepth(texture(texture1, p.xy + vec2(o.x, -o.y))) ? 0.0 : 1.0;
+            lit += p.z - bias > unpackDepth(texture(texture1, p.xy + vec2(-o.x, o.y))) ? 0.0 : 1.0;
+            lit += p.z - bias > unpackDepth(texture(texture1, p.xy + vec2(o.x, o.y))) ? 0.0 : 1.0;
+            return lit * 0.25;
         }
+
+        #ifdef PATTERN
+        // Brightness of the floor pattern at a point on the ground, around 1. One program per pattern: a software
+        // rasteriser runs both sides of a branch, so choices are made when compiling, not per pixel.
+        float pattern(vec2 p, float size)
+        {
+            vec2 q = p / size;
+        #if PATTERN == 1
+            // tiles: square tiles with thin grout, each a touch lighter or darker
+            vec2 f = fract(q);
+            float edge = min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y));
+            float grout = 1.0 - smoothstep(0.015, 0.04, edge);
+            return (1.0 + (hash(floor(q)) - 0.5) * 0.07) * (1.0 - 0.16 * grout);
+        #elif PATTERN == 2
+            // planks: long boards in rows, ends staggered, a faint grain
+            float row = floor(q.y);
+            float along = q.x / 4.0 + hash(vec2(row, 3.1));
+            float board = floor(along);
+            float seam = 1.0 - smoothstep(0.02, 0.05, min(fract(q.y), 1.0 - fract(q.y)));
+            float end = 1.0 - smoothstep(0.004, 0.012, min(fract(along), 1.0 - fract(along)));
+            float grain = noise(vec2(q.x * 0.8, q.y * 9.0)) - 0.5;
+            return (1.0 + (hash(vec2(board, row)) - 0.5) * 0.14 + grain * 0.06) * (1.0 - 0.22 * max(seam, end));
+        #elif PATTERN == 3
+            // concrete: soft blotches and saw-cut joints every few metres
+            vec2 f = fract(q / 4.0);
+            float joint = 1.0 - smoothstep(0.004, 0.01, min(min(f.x, 1.0 - f.x), min(f.y, 1.0 - f.y)));
+            return (1.0 + (noise(q * 1.7) - 0.5) * 0.09 + (hash(floor(q * 24.0)) - 0.5) * 0.03) * (1.0 - 0.12 * joint);
+        #else
+            // carpet: fine pile and a broad woven check
+            vec2 c = floor(q * 2.0);
+            float check = mod(c.x + c.y, 2.0);
+            return 1.0 + (hash(floor(q * 40.0)) - 0.5) * 0.08 + (check - 0.5) * 0.05;
+        #endif
+        }
+        #endif
+
+        #ifdef CUTAWAY
+        float bayer(vec2 p)
+        {
+            ivec2 i = ivec2(mod(p, 4.0));
+            int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
+            return (float(m[i.y * 4 + i.x]) + 0.5) / 16.0;
+        }
+        #endif
 
         void main()
         {
+        #ifdef POOL
+            // A pool of lamp light on the floor, added to what is there: brightest under the lamp, none at its reach.
+            vec2 q = fragUV * 2.0 - 1.0;
+            float f = max(1.0 - dot(q, q), 0.0);
+            finalColor = vec4(fragColor.rgb * f * f, 1.0);
+            return;
+        #endif
+        #ifdef CUTAWAY
+            // A soft-edged hole around everything the wall would hide; the edge is dithered, so the wall
+            // stays opaque and needs no sorting.
+            for (int i = 0; i < uCutCount; i++)
+            {
+                vec4 cut = uCuts[i];
+                vec2 d = gl_FragCoord.xy - cut.xy;
+                float r2 = cut.z * cut.z;
+                if (gl_FragCoord.z < cut.w && dot(d, d) < r2)
+                {
+                    float keep = smoothstep(0.55, 1.0, length(d) / cut.z);
+                    if (keep < bayer(gl_FragCoord.xy)) discard;
+                }
+            }
+        #endif
             // uFlipV turns pictures stored top row first the right way up.
             vec2 uv = vec2(fragUV.x, mix(fragUV.y, 1.0 - fragUV.y, uFlipV));
-            vec4 base = uBaseColor * texture(texture0, uv) * fragColor;
-            vec3 albedo = mix(base.rgb, uBlendColor.rgb, clamp(uBlend, 0.0, 1.0));
+            vec4 base = texture(texture0, uv) * fragColor;
+            vec3 albedo = base.rgb;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+        #ifdef PATTERN
+            albedo *= mix(1.0, pattern(fragPos.xz, max(fragLook.y, 0.05)), step(0.5, n.y));
+        #endif
+            // Tops read darker than faces, so the layout of the rooms shows from above.
+            albedo *= 1.0 - fragLook.z * step(0.7, n.y);
             vec3 colour = albedo;
-            if (uLit > 0.5)
+            if ((int(fragLook.w) & 1) != 0)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
                 float facing = max(dot(n, -uLightDir), 0.0);
                 float shade = mix(1.0, sunlight(n), uShadowStrength);
-                // A little light from below the horizon keeps the far sides from going flat.
-                float sky = 0.5 + 0.5 * n.y;
-                colour = albedo * (uAmbient * mix(0.75, 1.1, sky) + uLightColor * facing * shade);
+                vec3 light = mix(uGroundColor, uSkyColor, 0.5 + 0.5 * n.y) + uLightColor * facing * shade;
+                // Lamps nearby, summed per part on the CPU: a loop over lights per pixel costs too much on
+                // a software rasteriser. The floor gets its pools of light from a pass of its own.
+                light += fragLight;
+                colour = albedo * light;
+                // A thin bright rim where a character's surface turns away from the eye.
+                float edge = 1.0 - max(dot(n, normalize(uCameraPos - fragPos)), 0.0);
+                colour += fragExtra.y * edge * edge * edge * (uSkyColor + 0.25);
                 // Roll bright sunlit faces off softly instead of clipping them flat white.
                 vec3 over = max(colour - 0.8, 0.0);
                 colour = min(colour, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
             }
+            colour += albedo * fragExtra.z;
+            colour = mix(colour, uFogColor, smoothstep(uFog.x, uFog.y, distance(fragPos, uCameraPos)) * uFog.z);
             finalColor = vec4(colour, uOpaque > 0.5 ? 1.0 : clamp(base.a * uOpacity, 0.0, 1.0));
         }
         """;
 
+    /// <summary>Positions only, instanced like the surfaces, for the sun's depth picture.</summary>
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        layout(location = 10) in vec4 instanceRow0;
+        layout(location = 11) in vec4 instanceRow1;
+        layout(location = 12) in vec4 instanceRow2;
+        layout(location = 13) in vec4 instanceRow3;
+        uniform mat4 uViewProj;
+        void main()
+        {
+            mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
+            gl_Position = uViewProj * (model * vec4(vertexPosition, 1.0));
+        }
         """;
 
     /// <summary>Depth from the sun packed into the colour channels of an ordinary render texture.</summary>

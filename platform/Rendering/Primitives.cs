@@ -23,8 +23,9 @@ public enum PrimitiveShape
 }
 
 /// <summary>
-/// Builds each primitive mesh once and shares it. Spheres and capsules also get a coarse twin with fewer facets, which
-/// the renderer draws for shadows and for parts that cover only a few pixels.
+/// Builds each primitive mesh once and shares it. Round shapes also get coarser twins with fewer facets (spheres and
+/// capsules two, one coarser than the other), which the renderer draws for shadows and for parts that cover only
+/// a few pixels: on a software rasteriser every triangle costs, however small.
 /// </summary>
 internal static class Primitives
 {
@@ -40,7 +41,12 @@ internal static class Primitives
             if (m != null) return m;
             m = Build(shape, segments: 16, rings: 12);
             if (shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule)
+            {
                 m.Coarse = Build(shape, segments: 10, rings: 6);
+                m.Coarse.Coarse = Build(shape, segments: 7, rings: 4);
+            }
+            else if (shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone)
+                m.Coarse = Build(shape, segments: 8, rings: 1);
             Cache[(int)shape] = m;
             return m;
         }

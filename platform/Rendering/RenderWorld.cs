@@ -9,6 +9,8 @@ public sealed class RenderWorld : EngineSystem
     readonly List<Renderer> renderers = new();
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
+    readonly List<SeeThroughTarget> seeThroughTargets = new();
+    readonly List<Atmosphere> atmospheres = new();
     int outlines;
 
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
@@ -20,6 +22,12 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>Enabled things that walls must never hide, in the order they were enabled.</summary>
+    public IReadOnlyList<SeeThroughTarget> SeeThroughTargets => seeThroughTargets;
+
+    /// <summary>The look of the air and the ground beyond the level: the last enabled atmosphere, or null.</summary>
+    public Atmosphere? Atmosphere => atmospheres.Count > 0 ? atmospheres[^1] : null;
 
     /// <summary>The enabled camera marked as the main one, else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -96,6 +104,10 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(SeeThroughTarget t) { if (!seeThroughTargets.Contains(t)) seeThroughTargets.Add(t); }
+    internal void Remove(SeeThroughTarget t) => seeThroughTargets.Remove(t);
+    internal void Add(Atmosphere a) { if (!atmospheres.Contains(a)) atmospheres.Add(a); }
+    internal void Remove(Atmosphere a) => atmospheres.Remove(a);
     internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Remove(Light l) => lights.Remove(l);
 }

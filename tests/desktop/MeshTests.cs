@@ -43,26 +43,33 @@ public class MeshTests
     }
 
     [Theory]
-    [InlineData(PrimitiveShape.Sphere)]
-    [InlineData(PrimitiveShape.Capsule)]
-    public void Round_primitives_have_a_coarse_twin_of_the_same_shape(PrimitiveShape shape)
+    // shape, coarser twins
+    [InlineData(PrimitiveShape.Sphere, 2)]
+    [InlineData(PrimitiveShape.Capsule, 2)]
+    [InlineData(PrimitiveShape.Cylinder, 1)]
+    [InlineData(PrimitiveShape.Cone, 1)]
+    [InlineData(PrimitiveShape.Cube, 0)]
+    public void Round_primitives_have_coarser_twins_of_the_same_shape(PrimitiveShape shape, int twins)
     {
         var fine = Mesh.Primitive(shape);
-        var coarse = fine.Coarse!;
-        Assert.True(coarse.IndexCount * 2 < fine.IndexCount, $"{coarse.IndexCount} vs {fine.IndexCount}");
-        Assert.True(coarse.IsReadOnly);
-        Assert.Equal(fine.BoundsMax.Y, coarse.BoundsMax.Y, 4);
-        Assert.Equal(fine.BoundsMin.Y, coarse.BoundsMin.Y, 4);
-        Assert.InRange(coarse.BoundsMax.X, fine.BoundsMax.X * 0.9f, fine.BoundsMax.X + 1e-4f);
-        var v = coarse.Vertices;
-        var t = coarse.Triangles;
-        for (int i = 0; i < t.Length; i += 3)
+        int count = 0;
+        for (var finer = fine; finer.Coarse != null; finer = finer.Coarse, count++)
         {
-            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-            Assert.True(Vector3.Dot(face, (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f) > 0, $"{shape} coarse triangle {i / 3} points inwards");
+            var coarse = finer.Coarse;
+            Assert.True(coarse.IndexCount * 3 < finer.IndexCount * 2, $"{coarse.IndexCount} vs {finer.IndexCount}");
+            Assert.True(coarse.IsReadOnly);
+            Assert.Equal(fine.BoundsMax.Y, coarse.BoundsMax.Y, 4);
+            Assert.Equal(fine.BoundsMin.Y, coarse.BoundsMin.Y, 4);
+            Assert.InRange(coarse.BoundsMax.X, fine.BoundsMax.X * 0.9f, fine.BoundsMax.X + 1e-4f);
+            var v = coarse.Vertices;
+            var t = coarse.Triangles;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+                Assert.True(Vector3.Dot(face, (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f) > 0, $"{shape} coarse triangle {i / 3} points inwards");
+            }
         }
-        Assert.Null(Mesh.Primitive(PrimitiveShape.Cube).Coarse);
-        Assert.Null(Mesh.Primitive(PrimitiveShape.Cylinder).Coarse);
+        Assert.Equal(twins, count);
     }
 
     [Fact]
