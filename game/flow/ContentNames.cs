@@ -1,5 +1,6 @@
 using Quietfoot.Engine;
 using Quietfoot.Redeem;
+using Quietfoot.UI;
 
 namespace Quietfoot.Game;
 
@@ -16,6 +17,18 @@ internal static class ContentNames
         ("UIRoot", "ui/framework/Screens/UIManager.cs", "UIManager"),
         ("GameUI", "game/flow/GameManager.cs", "LoadLevel"),
         ("MainUI", "game/flow/GameManager.cs", "LoadLevel"),
+        ("FinishUI", "game/player/PlayerController.Fate.cs", "ToWin"),
+        ("FailUI", "game/player/PlayerController.Fate.cs", "OnCaughtByEnemy"),
+        ("SkinGetUI", "ui/screens/FinishUI.cs", "onSkinAnimFinish"),
+        ("SkinUI", "ui/screens/MainUI.cs", "OnOpen"),
+        ("SettingUI", "ui/screens/MainUI.cs", "OnOpen"),
+    };
+
+    /// <summary>Sprites the code puts on images by path.</summary>
+    static readonly (string Path, string File, string Where)[] Sprites =
+    {
+        ("Sprites/UI/Video", "ui/screens/MainUI.cs", "setAgent"),
+        ("Sprites/UI/Coin", "ui/screens/MainUI.cs", "setAgent"),
     };
 
     /// <summary>Sounds the code plays ("Audios/" + name).</summary>
@@ -35,6 +48,16 @@ internal static class ContentNames
         ("Prefabs/UI/GameUI", "HostageTip", "ui/screens/GameUI.cs", "OnOpen"),
         ("Prefabs/UI/GameUI", "KillTip", "ui/screens/GameUI.cs", "OnOpen"),
         ("Prefabs/UI/GameUI", "KeyTip", "ui/screens/GameUI.cs", "OnOpen"),
+        ("Prefabs/UI/MainUI", "GetSkinBtn/Icon", "ui/screens/MainUI.cs", "showSkinOffer"),
+        ("Prefabs/UI/MainUI", "AgentUpgradeBtn/Cost/Icon", "ui/screens/MainUI.cs", "setAgent"),
+        ("Prefabs/UI/MainUI", "AgentUpgradeBtn/NextUnlock/Level/Text", "ui/screens/MainUI.cs", "setAgent"),
+        ("Prefabs/UI/SkinUI", "Card/Item/Icon", "ui/screens/SkinUI.cs", "setItem"),
+        ("Prefabs/UI/SkinUI", "Card/Item/Mark", "ui/screens/SkinUI.cs", "setItem"),
+        ("Prefabs/UI/SkinGetUI", "Rig/SkinPoint/ModelPoint", "ui/screens/SkinGetUI.cs", "OnOpen"),
+        ("Prefabs/UI/SettingUI", "Card/SoundToggle/On", "ui/screens/SettingUI.cs", "showState"),
+        ("Prefabs/UI/SettingUI", "Card/SoundToggle/Off", "ui/screens/SettingUI.cs", "showState"),
+        ("Prefabs/UI/SettingUI", "Card/VibarToggle/On", "ui/screens/SettingUI.cs", "showState"),
+        ("Prefabs/UI/SettingUI", "Card/VibarToggle/Off", "ui/screens/SettingUI.cs", "showState"),
     };
 
     /// <summary>The children every weapon button of the in-level screen has.</summary>
@@ -48,6 +71,8 @@ internal static class ContentNames
         declareLevels(needs, game);
         declareSkins(needs);
         foreach (var (name, file, where) in Screens) needs.Resource<Template>("Prefabs/UI/" + name, file, where);
+        needs.Resource<Template>(PopupTipsPanel.TemplatePath, "ui/framework/Counters/PopupTipsPanel.cs", "PopupTips");
+        foreach (var (path, file, where) in Sprites) needs.Resource<Sprite>(path, file, where);
         foreach (var (name, file, where) in Sounds) needs.Resource<AudioClip>("Audios/" + name, file, where);
         foreach (var (template, path, file, where) in Nodes) needs.Node(template, path, file, where);
         foreach (var weapon in new[] { "Knife", "Gun", "Rifle" })

@@ -153,7 +153,7 @@ public class MainUI : UIBase
         VRNSDKManager.Instance.LogRewardAdBtnShow("main_skin");
         var config = SkinManager.Instance.GetSkinConfig(skin);
         var icon = GetSkinBtn.Find("Icon")?.GetComponent<Image>();
-        var sprite = config == null ? null : Engine.Resources.Load<Sprite>("Icons/" + config.Icon);
+        var sprite = config == null ? null : Engine.Resources.Load<Sprite>(SkinConfig.IconPath + config.Icon);
         if (icon != null && sprite != null) icon.Sprite = sprite;
     }
 

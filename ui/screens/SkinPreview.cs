@@ -8,12 +8,10 @@ namespace Quietfoot.Game;
 /// </summary>
 internal static class SkinPreview
 {
-    public const string SkinPath = "Prefabs/PlayerSkins/";
-
     public static Node? Build(Node parent, string skin, string layer)
     {
         var engine = parent.Engine!;
-        var template = engine.Resources.Load<Template>(SkinPath + skin);
+        var template = engine.Resources.Load<Template>(LevelController.SkinPath + skin);
         if (template == null) return null;
         // The copy's controller claims the agent's role as it is made; the level's agent keeps it.
         var agent = PlayerController.Instance;

@@ -122,7 +122,7 @@ public class SkinUI : UIBase
         var icon = item.Find("Icon")?.GetComponent<Image>();
         if (icon != null && config != null)
         {
-            var sprite = Engine.Resources.Load<Sprite>("Icons/" + config.Icon);
+            var sprite = Engine.Resources.Load<Sprite>(SkinConfig.IconPath + config.Icon);
             if (sprite != null) icon.Sprite = sprite;
         }
         var toggle = item.GetComponent<Toggle>();
