@@ -66,6 +66,7 @@ internal static class ContentNames
     public static void Declare(ContentNeeds needs, IGame game)
     {
         needs.Table(AgentManager.ConfigPath, () => AgentManager.Instance.Load());
+        needs.Table(LanguageConfig.ResourcePath, () => LanguageConfig.Load());
         needs.Table(MMOTableTask.ResourcePath, () => MMOTableTask.Load(needs.Engine.Resources));
         needs.Table(MMOTableLevelDiamond.ResourcePath, () => MMOTableLevelDiamond.Load(needs.Engine.Resources));
         declareLevels(needs, game);
