@@ -92,6 +92,8 @@ public static class GameDump
             }).ToArray(),
         };
         dump["redeem"] = Redeem();
+        dump["balances"] = EndScreenDump.Balances();
+        dump["screen"] = EndScreenDump.Screen();
         RouteDump.Add(dump, engine);
         dump["sdk"] = Sdk();
         if (fps.HasValue) dump["fps"] = fps.Value;
