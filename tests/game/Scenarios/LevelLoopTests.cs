@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quietfoot.Engine;
 using Quietfoot.Engine.UI;
+using Quietfoot.Sdk;
 using Quietfoot.UI;
 
 namespace Quietfoot.Game.Tests.Scenarios;
@@ -13,9 +14,14 @@ public class LevelLoopTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "qf-loop-" + Guid.NewGuid().ToString("N"));
     readonly HeadlessHost host = new();
+    readonly DesktopPublisher publisher;
+
+    // The desktop publisher answers every advert at once, as `--ads instant` does.
+    public LevelLoopTests() => publisher = DesktopPublisher.Register(host.Engine, AdvertMode.Instant);
 
     public void Dispose()
     {
+        publisher.Dispose();
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
@@ -72,9 +78,11 @@ public class LevelLoopTests : IDisposable
         var next = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "next.json"))).RootElement;
         Assert.Equal(new[] { "GameUI", "MainUI" }, next.GetProperty("screens").EnumerateArray().Select(s => s.GetString()));
         Assert.Equal(JsonValueKind.Null, next.GetProperty("screen").ValueKind);
-        Assert.Equal(30 + coins, next.GetProperty("balances").GetProperty("coins").GetInt32());
+        // The balance is what the player had, the coins picked up on the way (guards cut down in passing) and the reward.
+        int pickedUp = won.GetProperty("money").GetInt32();
+        Assert.Equal(30 + pickedUp + coins, next.GetProperty("balances").GetProperty("coins").GetInt32());
         Assert.Equal(2, next.GetProperty("level").GetProperty("template").GetInt32());
-        Assert.Equal((30 + coins).ToString(), MainUI.Instance!.MoneyTxt!.Value);
+        Assert.Equal((30 + pickedUp + coins).ToString(), MainUI.Instance!.MoneyTxt!.Value);
         Assert.Equal(10, MainUI.Instance.Level!.Shown);
     }
 }
