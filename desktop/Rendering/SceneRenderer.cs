@@ -613,12 +613,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = effect.EffectMaterial;
         var shader = copy;
         SetShaderValue(copy, keepAlphaLoc, keepAlpha ? 1f : 0f, Rl.ShaderUniformDataType.Float);
-        if (m != null && m.Shader == CameraEffectPass.ShaderName)
+        var drawsAs = m == null ? null : ShaderCatalog.Find(m.Shader)?.DrawsAs;
+        if (drawsAs == ShaderCatalog.BackgroundFill)
         {
             shader = cameraEffect.Shader;
-            cameraEffect.Prepare(m, effect.Camera, effectTargets[0].Depth);
+            cameraEffect.Prepare(m!, effect.Camera, effectTargets[0].Depth);
         }
-        else if (m != null && m.Shader != "Copy")
+        else if (m != null && drawsAs != ShaderCatalog.Copy)
             gpu.Report($"image effect shader '{m.Shader}' is not known on the desktop; the picture is copied unchanged");
 
         BeginShaderMode(shader);
