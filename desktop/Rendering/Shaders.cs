@@ -212,9 +212,10 @@ internal static class Shaders
                 // A thin bright rim where a character's surface turns away from the eye.
                 float edge = 1.0 - max(dot(n, normalize(uCameraPos - fragPos)), 0.0);
                 colour += fragExtra.y * edge * edge * edge * (uSkyColor + 0.25);
-                // Roll bright sunlit faces off softly instead of clipping them flat white.
-                vec3 over = max(colour - 0.8, 0.0);
-                colour = min(colour, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+                // Roll bright sunlit faces off softly by their brightest channel, keeping their hue, instead of
+                // clipping them flat white.
+                float peak = max(colour.r, max(colour.g, colour.b));
+                if (peak > 0.62) colour *= (0.62 + 0.38 * (1.0 - exp(-(peak - 0.62) / 0.38))) / peak;
             }
             colour += albedo * fragExtra.z;
             colour = mix(colour, uFogColor, smoothstep(uFog.x, uFog.y, distance(fragPos, uCameraPos)) * uFog.z);
