@@ -9,8 +9,10 @@ public static class Program
     static readonly (string Name, string About, Action Run)[] Modes =
     {
         ("frame", "headless frame loop: 1,000 ticking nodes; instantiating a 500-node template", FrameBench.Run),
+        ("level", "headless frames of level 1: before the first touch, and with the agent running", LevelBench.Run),
         ("physics", "3,000 bounded ray casts against 300 colliders; a step with 40 kinematic guards and the agent", PhysicsBench.Run),
         ("nav", "path queries on a 60 x 60 maze; 20 guards re-targeting every frame", NavigationBench.Run),
+        ("route", "the route test level in the game scene: the agent running laps, the HUD and the guide arrow", RouteBench.Run),
         ("render", "drawing under Xvfb: 300 wall boxes and 30 animated characters at 1280x720 (build desktop in Release first)", RenderBench.Run),
     };
 

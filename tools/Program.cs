@@ -1,4 +1,5 @@
 using Quietfoot.Tools.Redeem;
+using Quietfoot.Tools.Check;
 using Quietfoot.Tools.Sounds;
 using Quietfoot.Tools.Sprites;
 
@@ -9,6 +10,8 @@ public static class Program
 {
     static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
     [
+        ("check", CheckCommand.Usage, CheckCommand.Run),
+        ("skin-icons", SkinIconCommand.Usage, SkinIconCommand.Run),
         ("sounds", SoundCommand.Usage, SoundCommand.Run),
         ("sprites", SpriteCommand.Usage, SpriteCommand.Run),
         ("task-icons", TaskIconCommand.Usage, TaskIconCommand.Run),

@@ -24,9 +24,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
-        InitAudioDevice();
+        // Probing for a device makes the sound library print its own errors when there is none; show them only
+        // when a device did open (they may then matter), otherwise our one line says all there is to say.
+        SetTraceLogLevel(Rl.TraceLogLevel.Error);
+        var probing = NativeErrorOutput.Capture(InitAudioDevice);
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         ready = IsAudioDeviceReady();
-        if (!ready) Log.Info("no sound device: the game runs silently");
+        if (ready) Console.Error.Write(probing);
+        else Log.Info("no sound device: the game runs silently");
     }
 
     public bool IsReady => ready;

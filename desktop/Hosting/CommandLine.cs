@@ -17,13 +17,14 @@ public static class CommandLine
           --lang CODE          system language the game sees, e.g. en, zh-CN, ja (default: from $LANG)
           --window WxH         window size in pixels (default 1280x720)
           --fullscreen         run full screen
-          --mute               no sound
+          --mute               no sound (no sound device is opened)
           --frames N           quit after N frames
           --screenshot FILE    write the last frame to FILE (PNG) before quitting
           --headless           no window: run the same loop on a virtual clock
           --scene PATH         load the template at resource PATH as the scene (e.g. Scenes/LineUp)
           --fps N              frame cap (default: the game's target frame rate; 0 = no cap)
           --stats              print frames per second, milliseconds and managed bytes per frame when quitting
+                               (all measured over the frames after a warm-up of up to 60 frames)
           --script FILE        play an automation script (frames, seconds, press, drag, release, key, click,
                                screenshot, dump, quit; see the README); a malformed line exits with status 2
         """;

@@ -28,7 +28,7 @@ public static class DesktopHost
                 Console.Error.WriteLine($"quietfoot: {options.Script}: {e.Message}");
                 return 2;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"quietfoot: cannot read the script {options.Script}: {e.Message}");
                 return 2;
@@ -70,7 +70,7 @@ public static class DesktopHost
         var scene = SceneStarter.Start(engine, options.Scene);
         var runner = script == null ? null : new ScriptRunner(engine, script);
         Log.Info($"headless: running '{scene}'");
-        var stats = new FrameStats(Math.Min(60, (options.Frames ?? 0) / 4));
+        var stats = new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0);
         bool quit = false;
         Application.QuitHandler = () => quit = true;
         try
@@ -113,8 +113,8 @@ public static class DesktopHost
         }
         Screen.FullScreen = options.FullScreen;
 
-        var backend = new RaylibAudioBackend();
-        AudioSystem.Of(engine).Backend = backend;
+        // Muted, no sound device is opened at all: clips keep their time in the silent backend.
+        if (!options.Mute) AudioSystem.Of(engine).Backend = new RaylibAudioBackend();
         var oldHaptics = Haptics.Backend;
         Haptics.Backend = new GamepadHaptics();
         bool quit = false;
@@ -130,14 +130,16 @@ public static class DesktopHost
         renderer.Overlays.Add(new UiDrawer(engine, renderer.TextureOf, text));
         Log.Info($"interface font: {fonts.Describe}");
         string? pendingShot = null;
-        var runner = script == null ? null : new ScriptRunner(engine, script, file => pendingShot = file, () => GetFPS(), input);
+        var frameRate = new FrameRate();
+        var runner = script == null ? null : new ScriptRunner(engine, script, file => pendingShot = file,
+            () => frameRate.PerSecond(Stopwatch.GetTimestamp()), input);
         int status = 0;
         try
         {
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             var scene = SceneStarter.Start(engine, options.Scene);
             Log.Info($"running '{scene}'");
-            var stats = new FrameStats(Math.Min(60, (options.Frames ?? 0) / 4));
+            var stats = new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0);
             int fps = -1;
             long last = Stopwatch.GetTimestamp();
             bool shotTaken = false;
@@ -170,6 +172,7 @@ public static class DesktopHost
                 bool lastFrame = options.Frames is int n && frame == n - 1;
                 if (lastFrame && options.Screenshot != null) shotTaken = Capture(options.Screenshot, ref status);
                 EndDrawing();
+                frameRate.FrameEnded(Stopwatch.GetTimestamp());
                 stats.EndFrame();
             }
             if (options.Screenshot != null && !shotTaken)

@@ -3,15 +3,26 @@ using System.Diagnostics;
 namespace Quietfoot.Desktop;
 
 /// <summary>
-/// Times frames and counts the managed bytes each allocates, skipping the first frames (loading, first
-/// uploads) so the figures describe the steady state.
+/// Times frames and counts the managed bytes each allocates, leaving out the first frames (loading, first
+/// uploads) so the figures describe the steady state. Every figure covers the same frames: all of them after
+/// the warm-up, and the summary says which.
 /// </summary>
-internal sealed class FrameStats(int warmupFrames)
+internal sealed class FrameStats
 {
-    readonly List<double> milliseconds = new(4096);
+    readonly int warmupFrames;
+    readonly List<float> milliseconds;
     long bytes;
     int frames;
     long frameStart, allocStart;
+
+    public FrameStats(int warmupFrames, int expectedFrames = 0)
+    {
+        this.warmupFrames = warmupFrames;
+        milliseconds = new List<float>(Math.Clamp(expectedFrames - warmupFrames, 4096, 1 << 20));
+    }
+
+    /// <summary>The warm-up for a run of <paramref name="frames"/> frames (null: until the window closes).</summary>
+    public static int WarmupFor(int? frames) => frames is int n ? Math.Min(60, n / 4) : 60;
 
     public void BeginFrame()
     {
@@ -25,18 +36,22 @@ internal sealed class FrameStats(int warmupFrames)
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         frames++;
         if (frames <= warmupFrames) return;
-        if (milliseconds.Count < milliseconds.Capacity) milliseconds.Add(ms);
+        // Growing the list happens after this frame's bytes were counted, so it never shows in the figures.
+        milliseconds.Add((float)ms);
         bytes += allocated;
     }
 
     public string Summary(int drawCalls)
     {
-        if (milliseconds.Count == 0) return $"stats: {frames} frames, too few to measure after {warmupFrames} warm-up frames";
+        if (milliseconds.Count == 0) return $"stats: {frames} frames, none measured after the first {warmupFrames} (warm-up)";
         var sorted = milliseconds.ToArray();
         Array.Sort(sorted);
-        double mean = sorted.Average();
-        return $"stats: {sorted.Length} frames measured (after {warmupFrames} warm-up): {1000.0 / mean:F1} fps, " +
-               $"{mean:F2} ms/frame mean, {sorted[sorted.Length / 2]:F2} median, {sorted[(int)(sorted.Length * 0.95)]:F2} p95; " +
-               $"{(double)bytes / sorted.Length:F1} managed bytes/frame; {drawCalls} draws in the last frame";
+        double mean = 0;
+        foreach (var ms in sorted) mean += ms;
+        mean /= sorted.Length;
+        int n = sorted.Length;
+        return $"stats: frames {warmupFrames + 1}-{frames} of {frames} measured (the first {warmupFrames} are warm-up): " +
+               $"{1000.0 / mean:F1} fps, {mean:F3} ms/frame mean, {sorted[n / 2]:F3} median, {sorted[Math.Min(n - 1, (int)(n * 0.95))]:F3} p95, " +
+               $"{sorted[n - 1]:F3} max; {(double)bytes / n:F1} managed bytes/frame; {drawCalls} draws in the last frame";
     }
 }

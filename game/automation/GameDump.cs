@@ -43,6 +43,14 @@ public static class GameDump
                 ["velocity"] = Vec(agent.Node.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero),
                 ["hp"] = agent.CurHp,
                 ["weapon"] = agent.CurWeaponState.ToString(),
+                ["weapons"] = new Dictionary<string, object?>
+                {
+                    ["knife"] = level?.KnifeNum ?? 0,
+                    ["gun"] = level?.GunNum ?? 0,
+                    ["rifle"] = level?.RifleNum ?? 0,
+                },
+                ["hidden"] = agent.IsHiding(),
+                ["layer"] = engine.Layers.LayerToName(agent.Node.Layer),
             },
             ["player"] = new Dictionary<string, object?>
             {
@@ -63,6 +71,15 @@ public static class GameDump
                 ["state"] = g.CurState.ToString(),
                 ["position"] = Vec(g.Transform.Position),
                 ["hp"] = g.mCurHp,
+                ["facing"] = Vec(Facing(g.Transform.Forward)),
+                ["sees"] = g.Sees,
+                ["cone"] = g.Eye is { IsRed: true } ? "red" : "green",
+            }).ToArray(),
+            ["cameras"] = SpyCam.AllCams.Select(c => new Dictionary<string, object?>
+            {
+                ["name"] = c.Node.Name,
+                ["position"] = Vec(c.Transform.Position),
+                ["sees"] = c.Sees,
             }).ToArray(),
             ["hostages"] = engine.FindAll<Hostage>().Select(h => new Dictionary<string, object?>
             {
@@ -71,9 +88,11 @@ public static class GameDump
                 ["dead"] = h.dead,
                 ["hide"] = h.hide,
                 ["position"] = Vec(h.Transform.Position),
+                ["following"] = agent != null && agent.hostages.Contains(h),
             }).ToArray(),
         };
         dump["redeem"] = Redeem();
+        RouteDump.Add(dump, engine);
         if (fps.HasValue) dump["fps"] = fps.Value;
         return dump;
     }
@@ -97,4 +116,11 @@ public static class GameDump
     }
 
     static float[] Vec(Vector3 v) => new[] { v.X, v.Y, v.Z };
+
+    /// <summary>A facing as a unit vector in the ground plane.</summary>
+    static Vector3 Facing(Vector3 forward)
+    {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        return flat.LengthSquared() > 1e-12f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+    }
 }

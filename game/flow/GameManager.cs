@@ -47,6 +47,8 @@ public class GameManager : Component
     {
         AgentManager.Instance.Load();
         SkinManager.Instance.Load();
+        // The music starts once and plays on across every level change.
+        MusicManager.Instance.PlayBGM(SoundNames.Bgm);
         LoadLevel(PlayerData.Instance.CurLevel);
     }
 
@@ -63,8 +65,8 @@ public class GameManager : Component
         loadLevelTemplate(LevelPath + n, n);
     }
 
-    /// <summary>Plays the level template at <paramref name="resourcePath"/> in place of the current level (test rooms).</summary>
-    internal void LoadLevelTemplate(string resourcePath) => loadLevelTemplate(resourcePath, 0);
+    /// <summary>Plays the level template at <paramref name="resourcePath"/> in place of the current level (test rooms, benchmarks).</summary>
+    public void LoadLevelTemplate(string resourcePath) => loadLevelTemplate(resourcePath, 0);
 
     void loadLevelTemplate(string resourcePath, int n)
     {
@@ -125,6 +127,9 @@ public class GameManager : Component
     }
 
     public void UpdateDiamond(int pDiamond) => PlayerData.Instance.CurGem = pDiamond;
+
+    /// <summary>The reward module's advert: a rewarded advert at "Robux"; nothing waits for its answer.</summary>
+    public void WatchAd() => AdsUtils.PlayReward(VRNRVPositionName.Robux, null);
 
     public void LogRobuxEvent(string pEvent, string pKey, string pValue) => VRNSDKManager.Instance.LogEvent(pEvent, pKey, pValue);
 }

@@ -10,6 +10,9 @@ namespace Quietfoot.Game;
 /// </summary>
 public class LevelController : Component
 {
+    /// <summary>Where the skin models live: this followed by the skin's name.</summary>
+    public const string SkinPath = "Prefabs/PlayerSkins/";
+
     public enum LevelType { Normal = 0, Hostage = 1, Kill = 2, Key = 3 }
 
     const float ShakeStep = 0.03f;
@@ -81,7 +84,7 @@ public class LevelController : Component
             old.Destroy();
         }
         var skin = SkinManager.Instance.CurSkin;
-        var template = Node.Engine!.Resources.Load<Template>("Prefabs/PlayerSkins/" + skin);
+        var template = Node.Engine!.Resources.Load<Template>(SkinPath + skin);
         if (template == null) return;
         var model = template.Instantiate(SkinPoint);
         model.Transform.LocalPosition = skin == "Cowboy" ? new Vector3(0, 0.23f, 0) : Vector3.Zero;
@@ -103,13 +106,12 @@ public class LevelController : Component
 
     protected override void Update() => shakeStep();
 
-    protected override void FixedUpdate() => shakeStep();
-
-    // Nine random sideways jolts, one per 0.03 s of accumulated physics steps (counted on both ticks), then rest.
+    // Nine random sideways jolts, one per 0.03 s of game time, then rest: the shake lasts the same at any frame
+    // rate (a slow frame runs the steps it spans; only the last jolt of them shows).
     void shakeStep()
     {
         if (!mShaking) return;
-        if (mShakeTimeCount >= ShakeStep)
+        while (mShaking && mShakeTimeCount >= ShakeStep)
         {
             mShakeTimeCount -= ShakeStep;
             mShakeCount++;
@@ -123,6 +125,6 @@ public class LevelController : Component
                 Transform.Position = mOriginPos + Vector3.UnitX * Rng.Range(-ShakeReach, ShakeReach) + Vector3.UnitZ * Rng.Range(-ShakeReach, ShakeReach);
             }
         }
-        mShakeTimeCount += Time.FixedDeltaTime;
+        mShakeTimeCount += Time.DeltaTime;
     }
 }

@@ -18,8 +18,11 @@ public sealed class SkinConfig
     /// <summary>Unique name; also the skin's model template under "Prefabs/PlayerSkins/".</summary>
     public string Name { get; }
 
-    /// <summary>Sprite name of the skin's icon under "Icons/".</summary>
+    /// <summary>Sprite name of the skin's icon under <see cref="IconPath"/>.</summary>
     public string Icon { get; }
+
+    /// <summary>Where the skin icons live: this followed by <see cref="Icon"/>.</summary>
+    public const string IconPath = "Icons/";
 
     public JsonObject Data { get; }
 }

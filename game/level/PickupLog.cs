@@ -8,15 +8,15 @@ namespace Quietfoot.Game;
 /// </summary>
 public static class PickupLog
 {
-    public readonly record struct Entry(string Kind, Vector3 Position);
+    public readonly record struct Entry(string Kind, string Name, Vector3 Position);
 
     static readonly List<Entry> taken = new();
     static LevelController? level;
 
-    public static void Record(string kind, Vector3 position)
+    public static void Record(string kind, string name, Vector3 position)
     {
         Sync();
-        taken.Add(new Entry(kind, position));
+        taken.Add(new Entry(kind, name, position));
     }
 
     /// <summary>What was taken in the current level, in order.</summary>

@@ -36,7 +36,7 @@ public class SceneCashItem : Component
         mStartScale = Transform.LocalScale;
         PlayerData.Instance.CurGold += Worth;
         LevelMoney.Add(Worth);
-        PickupLog.Record("Cash", mStartPos);
+        PickupLog.Record("Cash", Node.Name, mStartPos);
         GameUI.Instance?.OnRefresh();
         MusicManager.Instance.PlaySound(SoundNames.CashPick);
     }

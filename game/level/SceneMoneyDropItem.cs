@@ -15,6 +15,10 @@ public class SceneMoneyDropItem : Component
     public const string TemplatePath = "Prefabs/SceneMoneyItems/SceneMoneyItem";
     const float ScatterSpeed = 8f;
 
+    // The pull grows on every tick; unchecked, a coin reaches speeds at which it passes clean through the agent
+    // between two steps, overshoots out of reach and is lost. This is as fast as it may get and still touch.
+    const float MaxPullSpeed = 40f;
+
     /// <summary>Coins collected since the last money tip.</summary>
     public static int CurGot;
 
@@ -88,7 +92,10 @@ public class SceneMoneyDropItem : Component
         if (agent == null || !mIsPlaying || body == null) return;
         var v = agent.Transform.Position + Vector3.UnitY - Transform.Position;
         float d = v.Length();
-        if (d <= Distance && d > 0f) body.Velocity += v / d * FlySpeed;
+        if (d > Distance || d <= 0f) return;
+        var velocity = body.Velocity + v / d * FlySpeed;
+        float speed = velocity.Length();
+        body.Velocity = speed > MaxPullSpeed ? velocity * (MaxPullSpeed / speed) : velocity;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -118,7 +118,7 @@ public class ScenePropItem : Component
                 agents.KnifeGuideFinish();
                 break;
         }
-        PickupLog.Record(Type.ToString(), Transform.Position);
+        PickupLog.Record(Type.ToString(), Node.Name, Transform.Position);
         if (IsFirst) ArrowTip.Instance?.HideArrow();
         PlayerController.Instance?.OnGetWeapon(Type);
         MusicManager.Instance.PlaySound(SoundNames.WeaponPick);

@@ -12,7 +12,7 @@ public class ColorChangeAnim : Component
 
     /// <summary>Which of the renderer's materials blends.</summary>
     public int MatIndex;
-    public string BarParam = "_switchbar";
+    [MaterialProperty] public string BarParam = "_switchbar";
     public float Speed = 2f;
 
     internal bool mChanging;

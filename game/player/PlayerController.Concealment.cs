@@ -223,6 +223,6 @@ public partial class PlayerController
             return;
         }
         AttackCircle.Node.SetActive(true);
-        AttackCircle.Radius = WeaponConfig.Reach(CurWeaponState);
+        AttackCircle.SetRadius(WeaponConfig.Reach(CurWeaponState));
     }
 }

@@ -21,6 +21,7 @@ public partial class PlayerController
         CurState = State.Dead;
         GameUI.Instance?.Node.SetActive(false);
         Engine.Resources.Load<Template>(CaptureCagePath)?.Instantiate(Transform.Position, Quaternion.Identity);
+        MusicManager.Instance.PlaySound(SoundNames.CageDrop);
         var ui = GameUI.Instance;
         for (int i = 0; i < hostages.Count; i++)
         {
@@ -59,6 +60,7 @@ public partial class PlayerController
         if (CurState == State.Dead) return;
         MusicManager.Vibrate(HapticPulse.Success);
         CurState = State.Win;
+        MusicManager.Instance.PlaySound(SoundNames.WinJingle);
         var ui = UIManager.Instance;
         ui.Close("GameUI");
         ui.Open("FinishUI");

@@ -56,7 +56,7 @@ public partial class PlayerController
         if (AttackCircle != null)
         {
             AttackCircle.Node.SetActive(true);
-            AttackCircle.Radius = WeaponConfig.Reach(CurWeaponState);
+            AttackCircle.SetRadius(WeaponConfig.Reach(CurWeaponState));
         }
         var template = WeaponModel.Load(Engine.Resources, (WeaponType)(int)CurWeaponState);
         if (template == null || WeaponPoint == null) return;
@@ -126,6 +126,8 @@ public partial class PlayerController
             _ => -1,
         };
         if (pose >= 0) SetAnimation(pose);
+        if (CurWeaponState == WeaponState.Gun) MusicManager.Instance.PlaySound(SoundNames.GunShot);
+        else if (CurWeaponState == WeaponState.Rifle) MusicManager.Instance.PlaySound(SoundNames.RifleShot);
     }
 
     partial void attacking()
@@ -152,6 +154,55 @@ public partial class PlayerController
         if (CurState != State.Attacking) return;
         target = mCurEnemy;
         SetAnimation(9);
+        MusicManager.Instance.PlaySound(SoundNames.KnifeSlash);
+    }
+
+    /// <summary>The knife meets the guard: one use of the knife.</summary>
+    public void EnemyAttackedByKnife()
+    {
+        mCurEnemy?.OnAttackByPlayer(mAttack);
+        var level = LevelController.Instance;
+        if (level != null) level.KnifeNum -= 1;
+        GameUI.Instance?.OnWeaponUsed(WeaponType.Knife);
+        OnKnifeKillOver();
+    }
+
+    /// <summary>The pistol fires at the guard of the attack.</summary>
+    public void GunShoot()
+    {
+        if (!shoot(WeaponType.Gun)) return;
+        OnGunShootOver();
+    }
+
+    /// <summary>The rifle fires at the guard of the attack.</summary>
+    public void RifleShoot()
+    {
+        if (!shoot(WeaponType.Rifle)) return;
+        OnRifleShootOver();
+    }
+
+    // A bullet from the muzzle to the guard, one use of the weapon, and every guard in earshot comes to look.
+    bool shoot(WeaponType weapon)
+    {
+        if (CurState != State.Attacking) return false;
+        target = mCurEnemy;
+        var muzzle = Muzzle;
+        if (muzzle != null && mCurEnemy != null && !mCurEnemy.IsDestroyed)
+        {
+            var d = MathX.Flat(mCurEnemy.Transform.Position - muzzle.Transform.Position);
+            if (d.LengthSquared() > 0f) Bullet.CreateBullet(muzzle.Transform.Position, Vector3.Normalize(d), mAttack, mCurEnemy.Node);
+        }
+        var level = LevelController.Instance;
+        if (level != null)
+        {
+            if (weapon == WeaponType.Gun) level.GunNum -= 1;
+            else level.RifleNum -= 1;
+        }
+        GameUI.Instance?.OnWeaponUsed(weapon);
+        var position = Transform.Position;
+        var guards = BaseEnemy.AllEnemys;
+        for (int i = 0; i < guards.Count; i++) guards[i].OnGunShoot(position);
+        return true;
     }
 
     public void OnKnifeKillOver()

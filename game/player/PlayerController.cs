@@ -76,6 +76,11 @@ public partial class PlayerController : Component
         Live.Add(this);
         mBody = Node.GetComponent<Rigidbody>()!;
         mAnimator = Node.GetComponentInChildren<Animator>(includeInactive: true)!;
+        // A skin whose attacks could never land or fire, or a gun without its muzzle, fails as it loads.
+        AttackClipCheck.Run(mAnimator, Node, Engine.Resources);
+        WeaponModel.Load(Engine.Resources, WeaponType.Knife);
+        WeaponModel.Load(Engine.Resources, WeaponType.Gun);
+        WeaponModel.Load(Engine.Resources, WeaponType.Rifle);
     }
 
     protected override void OnDestroy()

@@ -63,7 +63,7 @@ public sealed class MusicManager
     {
         if (!mActiveSound) return;
         foreach (var loop in mLoopSounds)
-            if (loop.IsPlaying && BaseName(loop.Node.Name) == name) return;
+            if (loop.IsPlaying && IsNodeOf(loop.Node.Name, name)) return;
         StopLoopSounds();
         var clip = LoadClip(name);
         if (clip == null) return;
@@ -136,6 +136,11 @@ public sealed class MusicManager
         return clip;
     }
 
-    static string BaseName(string nodeName) =>
-        nodeName.EndsWith(CloneSuffix, StringComparison.Ordinal) ? nodeName[..^CloneSuffix.Length] : nodeName;
+    // Asked on every physics tick while the agent runs: compares in place rather than cutting a new string.
+    static bool IsNodeOf(string nodeName, string soundName)
+    {
+        var span = nodeName.AsSpan();
+        if (span.EndsWith(CloneSuffix, StringComparison.Ordinal)) span = span[..^CloneSuffix.Length];
+        return span.SequenceEqual(soundName);
+    }
 }

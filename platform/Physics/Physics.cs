@@ -44,6 +44,11 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, bool queryTriggers = false) =>
         World.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggers, out hit);
 
+    /// <summary>A ray parallel to the ground, answered from the level's flat layout: the same hit as
+    /// <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, bool)"/>, faster. Other rays take the general cast.</summary>
+    public static bool RaycastFlat(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool queryTriggers = false) =>
+        World.RaycastFlat(origin, direction, maxDistance, layerMask, queryTriggers, out hit);
+
     /// <summary>Whether anything on the mask lies on the segment between two points.</summary>
     public static bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = DefaultRaycastLayers, bool queryTriggers = false) =>
         World.Raycast(from, to - from, (to - from).Length(), layerMask, queryTriggers, out hit);

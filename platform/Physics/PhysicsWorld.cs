@@ -78,6 +78,7 @@ public sealed class PhysicsWorld : EngineSystem
         BeforeStep(dt);
         world.Step(dt, false);
         StepCount++;
+        moversMoved = true;
         AfterStep();
         contacts.ResolveContacts();
         FindTriggerOverlaps();
@@ -297,17 +298,27 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- queries -----------------------------------------------------------------------------------------
 
-    static int castMask;
-    static bool castTriggers;
-    static readonly DynamicTree.RayCastFilterPre RayPre = RayAccepts;
+    // Each thread casts with its own filter, so casts with different masks may run side by side.
+    sealed class RayFilter
+    {
+        public int Mask;
+        public bool Triggers;
+        public readonly DynamicTree.RayCastFilterPre Pre;
+
+        public RayFilter() => Pre = Accepts;
+
+        bool Accepts(IDynamicTreeProxy proxy) =>
+            proxy is IColliderShape s && ((Mask >> s.Collider.Node.Layer) & 1) != 0 && (Triggers || !s.Collider.IsTrigger);
+    }
+
+    [ThreadStatic] static RayFilter? rayFilter;
+
     // A ray that starts inside a shape reports it at distance 0; look past it, as players expect.
     static readonly DynamicTree.RayCastFilterPost RayPost = static r => r.Lambda > 0f;
 
-    static bool RayAccepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape s && ((castMask >> s.Collider.Node.Layer) & 1) != 0 && (castTriggers || !s.Collider.IsTrigger);
-
     /// <summary>The nearest collider on a layer of <paramref name="layerMask"/> that the ray meets within
-    /// <paramref name="maxDistance"/>. Trigger volumes count only when <paramref name="queryTriggers"/>.</summary>
+    /// <paramref name="maxDistance"/>. Trigger volumes count only when <paramref name="queryTriggers"/>.
+    /// Casts may run on several threads at once while nothing changes the world.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool queryTriggers, out RaycastHit hit)
     {
         hit = default;
@@ -316,15 +327,16 @@ public sealed class PhysicsWorld : EngineSystem
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f)) return false;
         var dir = direction / length;
-        castMask = layerMask;
-        castTriggers = queryTriggers;
+        var filter = rayFilter ??= new RayFilter();
+        filter.Mask = layerMask;
+        filter.Triggers = queryTriggers;
         var tree = world.DynamicTree;
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(origin.ToJ(), dir.ToJ(), RayPre, RayPost, out proxy, out normal, out lambda)
-            : tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, RayPre, RayPost, out proxy, out normal, out lambda);
+            ? tree.RayCast(origin.ToJ(), dir.ToJ(), filter.Pre, RayPost, out proxy, out normal, out lambda)
+            : tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, filter.Pre, RayPost, out proxy, out normal, out lambda);
         if (!found || proxy is not IColliderShape s) return false;
         var n = normal.ToV();
         float nl = n.Length();
@@ -333,6 +345,63 @@ public sealed class PhysicsWorld : EngineSystem
         hit.Point = origin + dir * lambda;
         hit.Normal = nl > 1e-12f ? n / nl : -dir;
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> for a ray parallel to the ground, answered from a flat layout of the level: the
+    /// same hits at a fraction of the cost. A ray that is not level takes the general cast.
+    /// </summary>
+    public bool RaycastFlat(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool queryTriggers, out RaycastHit hit)
+    {
+        float flat = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z);
+        if (!(flat > 1e-12f) || MathF.Abs(direction.Y) > 1e-6f * flat || float.IsPositiveInfinity(maxDistance))
+            return Raycast(origin, direction, maxDistance, layerMask, queryTriggers, out hit);
+        hit = default;
+        if (shutDown || !(maxDistance > 0f)) return false;
+        Flush();
+        RefreshFlat();
+        var dir = new Vector2(direction.X / flat, direction.Z / flat);
+        if (!flatCaster.Cast(origin, dir, maxDistance, layerMask, queryTriggers, out var collider, out float distance, out var normal))
+            return false;
+        hit.Collider = collider!;
+        hit.Distance = distance;
+        hit.Point = origin + new Vector3(dir.X, 0f, dir.Y) * distance;
+        float nl = normal.Length();
+        hit.Normal = nl > 1e-12f ? normal / nl : -new Vector3(dir.X, 0f, dir.Y);
+        return true;
+    }
+
+    readonly FlatRaycaster flatCaster = new();
+    readonly object flatGate = new();
+    readonly List<Collider> flatScratch = new();
+    volatile bool staticsMoved = true, moversMoved = true;
+
+    void RefreshFlat()
+    {
+        if (!staticsMoved && !moversMoved) return;
+        lock (flatGate)
+        {
+            if (staticsMoved)
+            {
+                flatScratch.Clear();
+                foreach (var link in links)
+                    if (link.Owner == null && link.Colliders.Count > 0 && link.Colliders[0].Shape != null) flatScratch.Add(link.Colliders[0]);
+                flatCaster.BuildStatics(flatScratch);
+                staticsMoved = false;
+                moversMoved = true;
+            }
+            if (moversMoved)
+            {
+                flatScratch.Clear();
+                foreach (var link in links)
+                    if (link.Owner != null)
+                        foreach (var c in link.Colliders)
+                            if (c.Shape != null) flatScratch.Add(c);
+                flatCaster.PlaceMovers(flatScratch);
+                moversMoved = false;
+            }
+            flatScratch.Clear();
+        }
     }
 
     /// <summary>Fills <paramref name="results"/> with the colliders on layers of the mask that overlap the
@@ -429,6 +498,7 @@ public sealed class PhysicsWorld : EngineSystem
     internal void Flush()
     {
         if (dirtyBodies.Count == 0 && dirtyColliders.Count == 0) return;
+        staticsMoved = moversMoved = true;
         if (shutDown)
         {
             dirtyBodies.Clear();
@@ -573,8 +643,9 @@ public sealed class PhysicsWorld : EngineSystem
         contacts.Loosen(c);
     }
 
-    static void PlaceStatic(BodyLink link, Collider c)
+    void PlaceStatic(BodyLink link, Collider c)
     {
+        staticsMoved = true;
         var t = link.Node.Transform;
         link.NodePosition = t.Position;
         link.NodeRotation = t.Rotation;

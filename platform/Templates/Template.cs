@@ -66,6 +66,7 @@ public sealed class Template : IResource
     Node Instantiate(Node? parent, Vector3? position, Quaternion? rotation)
     {
         var nodes = Build();
+        CheckInstance(nodes);
         var top = nodes[0];
         if (position.HasValue)
         {
@@ -81,8 +82,23 @@ public sealed class Template : IResource
     internal void InstantiateScene(Engine engine)
     {
         var nodes = Build();
+        CheckInstance(nodes);
         foreach (var child in nodes[0].Children.ToArray()) engine.AddRoot(child);
     }
+
+    void CheckInstance(Node[] nodes)
+    {
+        foreach (var node in nodes)
+            foreach (var c in node.ComponentList)
+            {
+                if (c is not ITemplateChecked checkedComponent) continue;
+                var problem = checkedComponent.CheckInstance();
+                if (problem != null)
+                    throw new TemplateException(DisplayFile, $"node '{node.PathFromRoot}'", $"{c.GetType().Name}: {problem}");
+            }
+    }
+
+    string DisplayFile => Path.GetRelativePath(Path.GetDirectoryName(loader.ContentRoot) ?? loader.ContentRoot, File);
 
     Node[] Build()
     {

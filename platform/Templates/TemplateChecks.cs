@@ -32,14 +32,15 @@ public static class TemplateChecks
         lock (Checks)
             foreach (var (type, check) in Checks)
                 if (type.IsAssignableFrom(def.Type)) found.Add(check);
-        if (found.Count == 0) return null;
+        bool self = typeof(ITemplateChecked).IsAssignableFrom(def.Type);
+        if (found.Count == 0 && !self) return null;
         var probe = Probe(def);
         foreach (var check in found)
         {
             var problem = check(probe, new TemplateNode(node));
             if (problem != null) return problem;
         }
-        return null;
+        return self ? ((ITemplateChecked)probe).CheckValues() : null;
     }
 
     static Component Probe(ComponentDef def)

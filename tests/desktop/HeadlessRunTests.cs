@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Quietfoot.Desktop;
 using Quietfoot.Engine;
+using Quietfoot.Engine.Storage;
 using Quietfoot.Tests;
 
 namespace Quietfoot.Desktop.Tests;
@@ -24,11 +24,45 @@ public class HeadlessRunTests
             Assert.Equal(0, status);
             Assert.Equal(5, FrameCounter.Frames);
             Assert.True(Application.IsJapanese);
-            using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(content.DataFolder, "prefs.json")));
-            Assert.Contains("\"CurLevel\"", prefs.RootElement.GetRawText());
-            Assert.Contains("4", prefs.RootElement.GetRawText());
+            Assert.Equal(4, new PreferenceStore(Path.Combine(content.DataFolder, "prefs.json")).GetInt("CurLevel"));
         }
         finally { Application.SystemLanguage = oldLanguage; }
+    }
+
+    [Theory]
+    [InlineData("frames 2\njump 3", "line 2: unknown command 'jump'")]
+    [InlineData("press 1 2 3", "line 1: press needs two numbers")]
+    [InlineData("frames 2\nrelease", "line 2: release without a press")]
+    [InlineData("click Ticker", "line 1: 'Ticker' is not a UI node")]
+    [InlineData(null, "cannot read the script")]
+    [InlineData("", "cannot read the script")]
+    public void A_malformed_or_unreadable_script_ends_the_run_with_status_2(string? script, string message)
+    {
+        using var content = new TempContent().Write("Scenes/Counter.json",
+            """{ "name": "Counter", "children": [ { "name": "Ticker", "components": [ { "component": "FrameCounter" } ] } ] }""");
+        // No text stands for a script file that is missing; empty text for a folder where the file should be.
+        var file = Path.Combine(content.DataFolder, "play.txt");
+        Directory.CreateDirectory(content.DataFolder);
+        if (script == "") Directory.CreateDirectory(file);
+        else if (script != null) File.WriteAllText(file, script);
+        FrameCounter.Frames = 0;
+
+        var err = new StringWriter();
+        var oldErr = Console.Error;
+        Console.SetError(err);
+        int status;
+        try
+        {
+            status = DesktopHost.Run(new HostOptions
+            {
+                Headless = true, Frames = 20, Mute = true, Script = file,
+                ContentDir = content.Root, DataDir = content.DataFolder, Scene = "Scenes/Counter",
+            });
+        }
+        finally { Console.SetError(oldErr); }
+        Assert.Equal(2, status);
+        Assert.Contains(message, err.ToString());
+        Assert.True(FrameCounter.Frames < 20, "the run went on after the script failed");
     }
 }
 

@@ -6,6 +6,18 @@ namespace Quietfoot.Desktop.Tests;
 public class RaylibAudioBackendTests
 {
     [Fact]
+    public void Without_a_sound_device_the_sound_librarys_own_errors_stay_hidden_behind_our_one_line()
+    {
+        using var log = Log.Capture();
+        RaylibAudioBackend? backend = null;
+        var written = NativeErrorOutput.Capture(() => backend = new RaylibAudioBackend());
+        if (backend!.IsReady) return; // a machine with sound has nothing to hide
+        Assert.DoesNotContain("ALSA", written);
+        Assert.Equal("", written.Trim());
+        Assert.Single(log.Entries, e => e.Message.Contains("no sound device", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Sounds_keep_their_time_with_or_without_a_sound_device()
     {
         using var host = new HeadlessHost();

@@ -127,7 +127,11 @@ public class AudioSourceTests : IDisposable
 
         Assert.False(s.IsPlaying);
         Assert.Equal(0, audio.VoiceCount);
+        // A second of frames later nothing has come alive behind the failure, and the frames ran without an error.
         host.Step(60);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, audio.VoiceCount);
+        Assert.Equal(0f, s.Time);
     }
 
     [Fact]

@@ -14,6 +14,17 @@ public class GeneratedSoundTests
         { "GunFoot", true, 0.3, 1.5, 100 },
         { "etfx_explosion_poof", false, 0.3, 2.0, 100 },
         { "Bgm", true, 4.0, 20.0, 400 },
+        { "DoorOpen", false, 0.3, 1.5, 150 },
+        { "KeyPick", false, 0.1, 1.0, 100 },
+        { "CrateBreak", false, 0.3, 1.5, 150 },
+        { "CoinPick", false, 0.1, 1.0, 100 },
+        { "CashPick", false, 0.2, 1.0, 100 },
+        { "WeaponPick", false, 0.1, 1.0, 100 },
+        { "KnifeSlash", false, 0.1, 1.0, 100 },
+        { "GunShot", false, 0.2, 1.5, 150 },
+        { "RifleShot", false, 0.4, 2.0, 200 },
+        { "CageDrop", false, 0.5, 2.0, 200 },
+        { "WinJingle", false, 0.8, 3.0, 250 },
     };
 
     static short[] Samples(AudioClip clip)

@@ -14,6 +14,17 @@ public static class SoundCommand
         ("FootStep", 0x57E95u, EffectSounds.FootStep),
         ("GunFoot", 0x6F007u, EffectSounds.GunFoot),
         ("etfx_explosion_poof", 0x9F00Fu, EffectSounds.Poof),
+        ("DoorOpen", 0xD0012u, RouteSounds.DoorOpen),
+        ("KeyPick", 0x4E11Au, RouteSounds.KeyPick),
+        ("CrateBreak", 0xC4A7Eu, RouteSounds.CrateBreak),
+        ("CoinPick", 0xC014Bu, RouteSounds.CoinPick),
+        ("CashPick", 0xCA5Bu, RouteSounds.CashPick),
+        ("WeaponPick", 0x3EA9Bu, RouteSounds.WeaponPick),
+        ("KnifeSlash", 0x5A54u, RouteSounds.KnifeSlash),
+        ("GunShot", 0x6B07u, RouteSounds.GunShot),
+        ("RifleShot", 0x41F1Eu, RouteSounds.RifleShot),
+        ("CageDrop", 0xCA6Eu, RouteSounds.CageDrop),
+        ("WinJingle", 0x717u, RouteSounds.WinJingle),
         ("Bgm", 0xB6A1u, MusicLoop.Bgm),
     ];
 

@@ -37,6 +37,7 @@ public class GameUI : UIBase
     public int EnemyNum;
     public readonly List<string> hostageList = new();
     internal readonly Dictionary<Node, Node> mArrowGroups = new();
+    readonly List<Node> mGoneTargets = new();
 
     readonly Action<Node, object?, bool> onWeaponToggle;
     Vector2[] corners = new Vector2[4];
@@ -265,7 +266,11 @@ public class GameUI : UIBase
         var size = RectTransform.Of(Node).Size;
         foreach (var (target, arrow) in mArrowGroups)
         {
-            if (target.IsDestroyed) continue;
+            if (target.IsDestroyed || target.IsDestroying)
+            {
+                mGoneTargets.Add(target);
+                continue;
+            }
             var v = camera.WorldToViewportPoint(target.Transform.Position);
             // The camera's viewport runs down from the top; the screen's layout runs up from the bottom.
             var p = new Vector2(v.X * size.X, (1f - v.Y) * size.Y);
@@ -280,6 +285,9 @@ public class GameUI : UIBase
             }
             else arrow.SetActive(false);
         }
+        // A target destroyed without RemoveArrow (a guard's level gone, a node cleaned up) takes its arrow with it.
+        foreach (var target in mGoneTargets) RemoveArrow(target);
+        mGoneTargets.Clear();
     }
 
     /// <summary>

@@ -24,6 +24,14 @@ public class MainUI : UIBase
         if (LevelTxt != null) LevelTxt.Value = "Level " + PlayerData.Instance.CurLevel.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A press on the screen's mask (when its template binds one): play starts with the camera's intro move.</summary>
+    public void onMaskClicked(object? data)
+    {
+        LevelController.Instance?.StartGame();
+        UIManager.Instance.Close("MainUI");
+        CamAnim.Instance?.Play();
+    }
+
     /// <summary>The first touch: the level starts, then this screen closes.</summary>
     public void CloseMain()
     {

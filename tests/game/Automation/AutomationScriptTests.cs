@@ -30,13 +30,20 @@ public class AutomationScriptTests : IDisposable
             dump out/state.json
             quit
             """);
-        Assert.Equal(11, commands.Count);
-        Assert.Equal(new ScriptCommand.Frames(2, 3), commands[0]);
-        Assert.Equal(new ScriptCommand.Press(4, 10, 20.5f), commands[2]);
-        Assert.Equal(new ScriptCommand.KeyChange(7, Key.W, true), commands[5]);
-        Assert.Equal(new ScriptCommand.KeyChange(8, Key.Left, false), commands[6]);
-        Assert.Equal(new ScriptCommand.Click(9, "UIRoot/MainUI/SettingBtn"), commands[7]);
-        Assert.Equal(new ScriptCommand.Screenshot(10, "out/a b.png"), commands[8]);
+        Assert.Equal(new ScriptCommand[]
+        {
+            new ScriptCommand.Frames(2, 3),
+            new ScriptCommand.Seconds(3, 0.5),
+            new ScriptCommand.Press(4, 10, 20.5f),
+            new ScriptCommand.Drag(5, 30, 40),
+            new ScriptCommand.Release(6),
+            new ScriptCommand.KeyChange(7, Key.W, true),
+            new ScriptCommand.KeyChange(8, Key.Left, false),
+            new ScriptCommand.Click(9, "UIRoot/MainUI/SettingBtn"),
+            new ScriptCommand.Screenshot(10, "out/a b.png"),
+            new ScriptCommand.Dump(11, "out/state.json"),
+            new ScriptCommand.Quit(12),
+        }, commands);
     }
 
     [Theory]
@@ -103,17 +110,110 @@ public class AutomationScriptTests : IDisposable
         Assert.False(a.TryGetProperty("fps", out _));
     }
 
-    [Fact]
-    public void AClickOnAMissingNodeStopsWithItsLine()
+    [Theory]
+    [InlineData("frames 1\nclick UIRoot/Nowhere", 2, "no node 'UIRoot/Nowhere'")]
+    [InlineData("click CameraCM/CM vcam1", 1, "'CameraCM/CM vcam1' is not a UI node")]
+    [InlineData("frames 1\ndrag 10 10", 2, "drag without a press")]
+    [InlineData("release", 1, "release without a press")]
+    [InlineData("press 10 10\nrelease\nrelease", 3, "release without a press")]
+    [InlineData("press 10 10\nrelease\ndrag 20 20", 3, "drag without a press")]
+    [InlineData("# headless\nscreenshot a.png", 2, "screenshot needs a window")]
+    public void ACommandThatCannotRunStopsTheScriptWithItsLine(string script, int line, string problem)
     {
         using var host = new HeadlessHost();
         host.Engine.LoadSceneNow("Scenes/Game");
-        var runner = new ScriptRunner(host.Engine, AutomationScript.Parse("frames 1\nclick UIRoot/Nowhere"));
-        runner.BeforeFrame();
         host.Step();
-        var e = Assert.Throws<ScriptException>(runner.BeforeFrame);
-        Assert.Equal(2, e.Line);
-        Assert.Throws<ScriptException>(() => new ScriptRunner(host.Engine, AutomationScript.Parse("screenshot a.png")).BeforeFrame());
+        var runner = new ScriptRunner(host.Engine, AutomationScript.Parse(script));
+        var e = Assert.Throws<ScriptException>(() =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                runner.BeforeFrame();
+                host.Step();
+            }
+        });
+        Assert.Equal(line, e.Line);
+        Assert.StartsWith($"line {line}: {problem}", e.Message);
+    }
+
+    [Fact]
+    public void ADumpKeepsEveryFieldOfItsContractWithTheValuesTheGameHolds()
+    {
+        using var host = new HeadlessHost();
+        Prefs.SetInt("CurGold", 25);
+        Prefs.SetInt("CurGem", 3);
+        Prefs.SetInt("CurLevel", 11);
+        Prefs.SetInt("PlayCounts", 7);
+        Prefs.SetString("GetSkin", "Ninja");
+        Prefs.SetFloat("CurSkinProgress", 0.5f);
+        Prefs.SetInt("ActiveVibar", 0);
+        Prefs.SetInt("debugger", 1);
+        Prefs.SetInt("first", 1);
+        host.Engine.LoadSceneNow("Scenes/Game");
+        host.Step(3);
+        // The folder of the dump does not exist yet: the dump makes it.
+        var file = Path.Combine(folder, "deep", "state.json");
+        GameDump.Write(host.Engine, file, fps: null);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var d = doc.RootElement;
+        Assert.Equal(host.Engine.Clock.FrameCount, d.GetProperty("frame").GetInt32());
+        Assert.Equal(host.Engine.Clock.Time, d.GetProperty("time").GetDouble(), 6);
+        var level = d.GetProperty("level");
+        Assert.Equal((11, 3, LevelController.Instance!.type.ToString(), false), (level.GetProperty("number").GetInt32(), level.GetProperty("template").GetInt32(),
+            level.GetProperty("type").GetString(), level.GetProperty("started").GetBoolean()));
+        var agent = d.GetProperty("agent");
+        var body = PlayerController.Instance!;
+        Assert.Equal(body.CurState.ToString(), agent.GetProperty("state").GetString());
+        Assert.Equal(body.CurHp, agent.GetProperty("hp").GetSingle());
+        Assert.Equal(body.CurWeaponState.ToString(), agent.GetProperty("weapon").GetString());
+        Assert.Equal(body.Transform.Position.X, agent.GetProperty("position")[0].GetSingle());
+        Assert.Equal(3, agent.GetProperty("velocity").GetArrayLength());
+        var player = d.GetProperty("player");
+        Assert.Equal((25, 3, 11, 7), (player.GetProperty("CurGold").GetInt32(), player.GetProperty("CurGem").GetInt32(),
+            player.GetProperty("CurLevel").GetInt32(), player.GetProperty("playCounts").GetInt32()));
+        Assert.Equal(("Ninja", 0.5f), (player.GetProperty("GetSkin").GetString(), player.GetProperty("CurSkinProgress").GetSingle()));
+        Assert.Equal((false, true, true), (player.GetProperty("ActiveVibar").GetBoolean(), player.GetProperty("Debugger").GetBoolean(),
+            player.GetProperty("First").GetBoolean()));
+        Assert.Equal(JsonValueKind.Array, d.GetProperty("guards").ValueKind);
+        Assert.Equal(JsonValueKind.Array, d.GetProperty("hostages").ValueKind);
+
+        GameDump.Write(host.Engine, file, fps: 59.5f);
+        using var withFps = JsonDocument.Parse(File.ReadAllText(file));
+        Assert.Equal(59.5f, withFps.RootElement.GetProperty("fps").GetSingle());
+    }
+
+    [Fact]
+    public void FramesAndSecondsWaitExactlyThatLongAndKeysReachTheEventSystem()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.LoadSceneNow("Scenes/Game");
+        host.Step();
+        var runner = new ScriptRunner(host.Engine, AutomationScript.Parse("""
+            frames 3
+            key W down
+            frames 0
+            frames 2
+            key W up
+            seconds 0.5
+            quit
+            """));
+        var source = EventSystem.Of(host.Engine).Source;
+        var held = new List<int>();
+        int frame = 0;
+        for (; frame < 200 && !runner.QuitRequested; frame++)
+        {
+            Assert.False(runner.Finished);
+            runner.BeforeFrame();
+            if (runner.QuitRequested) break;
+            host.Step();
+            if (source.IsKeyDown(Key.W)) held.Add(frame);
+        }
+        // Three frames pass before the key goes down; it is down for the two frames that follow.
+        Assert.Equal(new[] { 3, 4 }, held);
+        // Then half a second of frames at 60 a second, and the quit.
+        Assert.InRange(frame, 5 + 29, 5 + 31);
+        Assert.True(runner.Finished);
     }
 
     [Fact]
@@ -132,6 +232,31 @@ public class AutomationScriptTests : IDisposable
         merged.BeginFrame();
         Assert.Equal(new System.Numerics.Vector2(5, 6), merged.PointerPosition);
         Assert.True(merged.PointerPressed);
+        Assert.True(merged.PointerHeld);
         Assert.True(merged.IsKeyDown(Key.W));
+        Assert.True(merged.WasKeyPressed(Key.W));
+
+        // The script's release is the script's; the frame after it the pointer is the mouse's again.
+        script.Release();
+        script.KeyDown(Key.Space);
+        mouse.LeftStick = new System.Numerics.Vector2(0.5f, 0);
+        mouse.Type("ab");
+        merged.BeginFrame();
+        Assert.True(merged.PointerReleased);
+        Assert.False(merged.PointerHeld);
+        Assert.Equal(new System.Numerics.Vector2(5, 6), merged.PointerPosition);
+        Assert.True(merged.WasKeyPressed(Key.Space));
+        Assert.False(merged.WasKeyPressed(Key.W));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0), merged.LeftStick);
+        Assert.Equal("ab", merged.TypedText.ToString());
+
+        script.LeftStick = new System.Numerics.Vector2(0, -1);
+        script.Type("z");
+        merged.BeginFrame();
+        Assert.Equal(new System.Numerics.Vector2(100, 200), merged.PointerPosition);
+        Assert.True(merged.PointerHeld);
+        Assert.False(merged.PointerReleased);
+        Assert.Equal(new System.Numerics.Vector2(0, -1), merged.LeftStick);
+        Assert.Equal("z", merged.TypedText.ToString());
     }
 }

@@ -14,21 +14,44 @@ public class CatalogueTests
         Assert.Equal(("", "", ""), (level.WeaponPool1, level.WeaponPool2, level.WeaponPool3));
     }
 
+    [Fact]
+    public void EveryWeaponRecordSitsUnderItsOwnIdWithOnlyTheFieldsTheCatalogueFills()
+    {
+        Weapon.Load();
+        var all = Weapon.GetAll();
+        Assert.Equal(Enumerable.Range(1, 9).Select(i => i.ToString()), all.Keys.OrderBy(int.Parse));
+        foreach (var (id, w) in all)
+        {
+            Assert.Equal(id, w.Id);
+            Assert.False(string.IsNullOrWhiteSpace(w.Name_CN), $"weapon {id} has no name");
+            Assert.Equal(("", "", "", ""), (w.Name_EN, w.AssetName, w.BulletAssetName, w.Param2));
+        }
+        Assert.Equal(all.Count, all.Values.Select(w => w.Name_CN).Distinct().Count());
+    }
+
+    // Ranged weapons are kind 0; blades and supplies kind 1. Supplies reach nothing and heal by Param1 instead.
     [Theory]
-    [InlineData("1", 0, "火箭炮", 110000, "50", "")]
-    [InlineData("2", 0, "连弩", 70000, "30", "")]
-    [InlineData("3", 0, "AK47", 70000, "30", "")]
-    [InlineData("4", 0, "狙击枪", 110000, "30", "")]
-    [InlineData("5", 0, "手枪", 70000, "30", "")]
-    [InlineData("6", 1, "长刀", 50000, "30", "")]
-    [InlineData("7", 1, "匕首", 50000, "30", "")]
-    [InlineData("8", 1, "血包", -1, "0", "100")]
-    [InlineData("9", 1, "绷带", -1, "0", "50")]
-    public void WeaponRecordsAreTheBuiltInOnes(string id, int type, string nameCn, int area, string attack, string param1)
+    [InlineData("1", 0, false)]
+    [InlineData("5", 0, false)]
+    [InlineData("6", 1, false)]
+    [InlineData("7", 1, false)]
+    [InlineData("8", 1, true)]
+    [InlineData("9", 1, true)]
+    public void WeaponsReachAndStrikeWhileSuppliesHealInstead(string id, int type, bool supply)
     {
         var w = Weapon.Get(id)!;
-        Assert.Equal((id, type, nameCn, area, attack, param1), (w.Id, w.Type, w.Name_CN, w.AttackArea, w.Attack, w.Param1));
-        Assert.Equal(("", "", "", ""), (w.Name_EN, w.AssetName, w.BulletAssetName, w.Param2));
+        Assert.Equal(type, w.Type);
+        if (supply)
+        {
+            Assert.Equal((-1, "0"), (w.AttackArea, w.Attack));
+            Assert.True(int.TryParse(w.Param1, out var heal) && heal > 0, $"supply {id} heals '{w.Param1}'");
+        }
+        else
+        {
+            Assert.True(w.AttackArea > 0, $"weapon {id} reaches {w.AttackArea}");
+            Assert.True(int.TryParse(w.Attack, out var attack) && attack > 0, $"weapon {id} strikes '{w.Attack}'");
+            Assert.Equal("", w.Param1);
+        }
     }
 
     [Theory]

@@ -63,14 +63,20 @@ public class FirstLevelTests : IDisposable
         Assert.Equal(new[] { "InitSDK", "LevelStart 1" }, sdk.Reports);
     }
 
-    [Fact]
-    public void AStoredLevelOfNinePlaysTemplateOneButShowsNine()
+    [Theory]
+    [InlineData(8, 8)]
+    [InlineData(9, 1)]
+    [InlineData(16, 8)]
+    [InlineData(17, 1)]
+    [InlineData(20, 4)]
+    public void AStoredLevelWrapsOntoTheTemplatesButTheScreensShowItsOwnNumber(int stored, int template)
     {
-        Start(storedLevel: 9);
-        Assert.Equal("level1", GameManager.Instance!.CurLevelNode!.Name);
-        Assert.Equal(1, Quietfoot.Redeem.MMOModule.Instance.StartLevel);
-        Assert.Equal(9, GameUI.Instance!.Level!.Shown);
-        Assert.Equal("Level 9", ((MainUI)UIManager.Instance.GetUI("MainUI")!).LevelTxt!.Value);
+        Start(storedLevel: stored);
+        Assert.Equal("level" + template, GameManager.Instance!.CurLevelNode!.Name);
+        Assert.Equal(template, GameManager.Instance.CurTemplate);
+        Assert.Equal(template, Quietfoot.Redeem.MMOModule.Instance.StartLevel);
+        Assert.Equal(stored, GameUI.Instance!.Level!.Shown);
+        Assert.Equal($"Level {stored}", ((MainUI)UIManager.Instance.GetUI("MainUI")!).LevelTxt!.Value);
     }
 
     [Fact]

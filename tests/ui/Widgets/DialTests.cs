@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
 using Quietfoot.UI;
 
 namespace Quietfoot.UI.Tests;
@@ -107,6 +108,27 @@ public class DialTests : IDisposable
         scene.Step();
 
         Assert.Equal(new Vector3(0.5f, 0.5f, 7f), node.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 1.5f)]   // the canvas draws at 2/3: the badge grows back by 3/2
+    [InlineData(3840, 2160, 0.5f)]
+    public void AScaleKeeperUndoesTheCanvasScaleOfTheWindow(int width, int height, float expected)
+    {
+        Screen.SetSize(width, height);
+        var root = UIManager.Instance.UIRoot;
+        var canvas = root.GetComponent<Canvas>() ?? root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1920f, 1080f);
+        var node = scene.Engine.CreateNode("Badge", root);
+        node.AddComponent<ScaleAdjuster>().WorldScale = new Vector3(1f, 2f, 1f);
+
+        scene.Step();
+
+        var s = node.Transform.LocalScale;
+        Assert.Equal(expected, s.X, 4);
+        Assert.Equal(2f * expected, s.Y, 4);
+        Assert.Equal(expected, s.Z, 4);
     }
 
     static bool SameRotation(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.9999f;

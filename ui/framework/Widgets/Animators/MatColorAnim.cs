@@ -9,7 +9,7 @@ namespace Quietfoot.UI;
 /// </summary>
 public sealed class MatColorAnim : ColorAnim
 {
-    public string MatParam = "_Color";
+    [MaterialProperty] public string MatParam = "_Color";
     public bool MultiMat;
     public int SubIndex;
     Color remembered;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Quietfoot.Engine;
+using Quietfoot.Sdk;
 
 namespace Quietfoot.Game.Tests;
 
-/// <summary>Loading a level while one is loaded, from wherever game code asks for it.</summary>
-public class LevelLoadTests : IDisposable
+/// <summary>The game manager's level loads, from wherever game code asks for them, and its reward-module handlers.</summary>
+public class GameManagerTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
@@ -28,6 +29,20 @@ public class LevelLoadTests : IDisposable
         var start = LevelController.Instance!.SkinPoint!.Transform.Position;
         Assert.True(Vector3.Distance(start, agent.Transform.Position) < 0.01f,
             $"the new agent was pushed off its start point: {start} -> {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void TheRewardModulesAdvertHandlerPlaysARewardedAdvertAtRobux()
+    {
+        host.Engine.LoadSceneNow("Scenes/Game");
+        host.Step(2);
+        var sdk = (VRNSDKStandIn)VRNSDKManager.Instance.m_sdkInterface;
+        sdk.Reports.Clear();
+        var gold = PlayerData.Instance.CurGold;
+        GameManager.Instance!.WatchAd();
+        Assert.Equal(new[] { "ShowRewardAd Robux" }, sdk.Reports);
+        // No callback: watching it to the end grants nothing here.
+        Assert.Equal(gold, PlayerData.Instance.CurGold);
     }
 
     sealed class LoadInPhysicsTick : Component

@@ -1,0 +1,37 @@
+using System.Text.RegularExpressions;
+
+namespace Quietfoot.Desktop.Tests;
+
+public class FrameStatsTests
+{
+    static object? kept;
+
+    [Fact]
+    public void EveryFigureCoversTheSameFramesAfterTheWarmUpAndSaysWhich()
+    {
+        const int frames = 6000;
+        var stats = new FrameStats(FrameStats.WarmupFor(frames), frames);
+        for (int i = 0; i < frames; i++)
+        {
+            stats.BeginFrame();
+            // The warm-up allocates heavily, the steady state a little: only the steady state may count.
+            kept = i < 60 ? new byte[100_000] : new byte[40];
+            stats.EndFrame();
+        }
+        var line = stats.Summary(2);
+        Assert.StartsWith("stats: frames 61-6000 of 6000 measured (the first 60 are warm-up)", line);
+        var bytes = double.Parse(Regex.Match(line, @"([0-9.]+) managed bytes/frame").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // A 40-byte array is 64 bytes on the heap; past 4,096 frames the old count divided all frames' bytes by 4,096.
+        Assert.InRange(bytes, 60, 70);
+        Assert.Matches(@"\d+\.\d{3} ms/frame mean, \d+\.\d{3} median, \d+\.\d{3} p95", line);
+        Assert.NotNull(kept);
+    }
+
+    [Theory]
+    [InlineData(null, 60)]
+    [InlineData(1000, 60)]
+    [InlineData(100, 25)]
+    [InlineData(2, 0)]
+    public void TheWarmUpIsAQuarterOfAShortRunAndAtMost60Frames(int? frames, int warmup) =>
+        Assert.Equal(warmup, FrameStats.WarmupFor(frames));
+}
