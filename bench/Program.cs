@@ -13,7 +13,7 @@ public static class Program
         ("physics", "3,000 bounded ray casts against 300 colliders; a step with 40 kinematic guards and the agent", PhysicsBench.Run),
         ("nav", "path queries on a 60 x 60 maze; 20 guards re-targeting every frame", NavigationBench.Run),
         ("route", "the route test level in the game scene: the agent running laps, the HUD and the guide arrow", RouteBench.Run),
-        ("render", "drawing under Xvfb: 300 wall boxes and 30 animated characters at 1280x720 (build desktop in Release first)", RenderBench.Run),
+        ("render", "drawing under Xvfb at 1280x720: 300 wall boxes and 30 characters, 60 characters, every level (build desktop in Release first)", RenderBench.Run),
     };
 
     public static int Main(string[] args)

@@ -14,6 +14,7 @@ internal sealed class FrameStats
     long bytes;
     int frames;
     long frameStart, allocStart;
+    TimeSpan cpuAtWarmup;
 
     public FrameStats(int warmupFrames, int expectedFrames = 0)
     {
@@ -35,6 +36,9 @@ internal sealed class FrameStats
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         frames++;
+        // The processor time of every thread (the software rasteriser's too) says how much work a frame is,
+        // however busy the machine is with other programs.
+        if (frames == warmupFrames) cpuAtWarmup = Process.GetCurrentProcess().TotalProcessorTime;
         if (frames <= warmupFrames) return;
         // Growing the list happens after this frame's bytes were counted, so it never shows in the figures.
         milliseconds.Add((float)ms);
@@ -50,8 +54,9 @@ internal sealed class FrameStats
         foreach (var ms in sorted) mean += ms;
         mean /= sorted.Length;
         int n = sorted.Length;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtWarmup).TotalMilliseconds / n;
         return $"stats: frames {warmupFrames + 1}-{frames} of {frames} measured (the first {warmupFrames} are warm-up): " +
                $"{1000.0 / mean:F1} fps, {mean:F3} ms/frame mean, {sorted[n / 2]:F3} median, {sorted[Math.Min(n - 1, (int)(n * 0.95))]:F3} p95, " +
-               $"{sorted[n - 1]:F3} max; {(double)bytes / n:F1} managed bytes/frame; {drawCalls} draws in the last frame";
+               $"{sorted[n - 1]:F3} max; {cpu:F2} ms of processor time/frame; {(double)bytes / n:F1} managed bytes/frame; {drawCalls} draws in the last frame";
     }
 }
