@@ -1,5 +1,6 @@
 using Quietfoot.Tools.Redeem;
 using Quietfoot.Tools.Check;
+using Quietfoot.Tools.Robustness;
 using Quietfoot.Tools.Sounds;
 using Quietfoot.Tools.Sprites;
 
@@ -16,6 +17,8 @@ public static class Program
         ("sprites", SpriteCommand.Usage, SpriteCommand.Run),
         ("task-icons", TaskIconCommand.Usage, TaskIconCommand.Run),
         ("redeem-import", RedeemImportCommand.Usage, RedeemImportCommand.Run),
+        ("torture-saves", TortureSavesCommand.Usage, TortureSavesCommand.Run),
+        ("soak", SoakCommand.Usage, SoakCommand.Run),
     ];
 
     public static int Main(string[] args)

@@ -23,6 +23,7 @@ public class CamAnim : Component
     internal bool mPlaying;
     internal double mStartTime;
     internal Vector3 mStartPos, mStartForward;
+    int mUnFollowsAtStart;
 
     public bool IsPlaying => mPlaying;
 
@@ -43,12 +44,23 @@ public class CamAnim : Component
         // The follower would pull the camera back to its old offset every frame; the move owns the camera
         // until it hands over.
         var follow = GetComponent<CameraFollow>();
-        if (follow != null) follow.Following = false;
+        if (follow != null)
+        {
+            follow.Following = false;
+            mUnFollowsAtStart = follow.UnFollowCount;
+        }
     }
 
     protected override void LateUpdate()
     {
         if (!mPlaying) return;
+        var follow = GetComponent<CameraFollow>();
+        if (follow != null && follow.UnFollowCount != mUnFollowsAtStart)
+        {
+            // Let go of during the move: the camera stays where it is.
+            mPlaying = false;
+            return;
+        }
         var agent = PlayerController.Instance;
         double elapsed = Time.RealTimeSinceStartup - mStartTime;
         float t = Duration > 0f ? (float)Math.Clamp(elapsed / Duration, 0.0, 1.0) : 1f;
@@ -61,7 +73,9 @@ public class CamAnim : Component
         if (forward.LengthSquared() > 1e-8f) Transform.Forward = Vector3.Normalize(forward);
         if (t < 1f) return;
         mPlaying = false;
-        GetComponent<CameraFollow>()?.Follow();
+        // A win (or anything else) that let go of the camera during the move keeps it let go.
+        var follower = GetComponent<CameraFollow>();
+        if (follower != null && follower.UnFollowCount == mUnFollowsAtStart) follower.Follow();
     }
 
     static Vector3 safeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.UnitZ;

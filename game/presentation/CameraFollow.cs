@@ -39,7 +39,14 @@ public class CameraFollow : Component
         TakeOffset();
     }
 
-    public void UnFollow() => Following = false;
+    public void UnFollow()
+    {
+        Following = false;
+        UnFollowCount++;
+    }
+
+    /// <summary>How often the camera was told to stop following, so a move that borrowed it knows not to hand it back.</summary>
+    public int UnFollowCount { get; private set; }
 
     void TakeOffset()
     {

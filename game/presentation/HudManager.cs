@@ -18,7 +18,14 @@ public class HudManager : Component
     const float GuardHeadHeight = 2f;
     const float TipWindow = 0.5f;
 
-    public static HudManager? Instance { get; private set; }
+    static HudManager? instance;
+
+    /// <summary>The HUD of the running game; one left behind by an engine that has shut down does not count.</summary>
+    public static HudManager? Instance
+    {
+        get => instance is { IsDestroyed: false } && instance.Node.Engine is { IsDisposed: false } ? instance : null;
+        private set => instance = value;
+    }
 
     public Template? PlayerHudTemp;
     public Template? EnemyHudTemp;
@@ -50,7 +57,7 @@ public class HudManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     // ---- every frame -----------------------------------------------------------------------------------------

@@ -88,6 +88,13 @@ public sealed class ResourceLoader
         return value;
     }
 
+    /// <summary>Drops what was loaded from <paramref name="path"/>, of every kind, so the next load reads the file again.</summary>
+    public void Forget(string path)
+    {
+        foreach (var key in cache.Keys.ToArray())
+            if (key.Item2 == path) cache.Remove(key);
+    }
+
     /// <summary>A template handle that is parsed when first used; the file must exist.</summary>
     internal Template? TemplateHandle(string path)
     {

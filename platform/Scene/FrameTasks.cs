@@ -34,7 +34,10 @@ public sealed class FrameTask
         while (!IsDone)
         {
             var top = Stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The step may have stopped this very task (its owner was switched off or destroyed on the way).
+            if (IsDone) break;
+            if (!more)
             {
                 Stack.Pop();
                 if (Stack.Count == 0) { IsDone = true; break; }

@@ -74,9 +74,9 @@ public abstract class MMOTableBase<T, D> where T : MMOTableBase<T, D>, new() whe
         try
         {
             var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            rows = root?["mDataList"] as JsonArray ?? throw new MMOTableException($"{file}: the table needs a list \"mDataList\"");
+            rows = (root as JsonObject)?["mDataList"] as JsonArray ?? throw new MMOTableException($"{file}: the table needs a list \"mDataList\"");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             throw new MMOTableException($"{file}: not valid JSON ({e.Message})", e);
         }
@@ -86,7 +86,7 @@ public abstract class MMOTableBase<T, D> where T : MMOTableBase<T, D>, new() whe
             {
                 table.mDataList.Add(rows[i].Deserialize<D>(Json) ?? throw new MMOTableException($"{file}: row {i} is empty"));
             }
-            catch (JsonException e)
+            catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
             {
                 throw new MMOTableException($"{file}: row {i}: {e.Message}", e);
             }

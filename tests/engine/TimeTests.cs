@@ -131,6 +131,14 @@ public class TimeTests : IDisposable
             Trace.Add($"inner@{Time.FrameCount}");
         }
 
+        /// <summary>Waits a frame, then switches its own node off and ends, as a task that ends its level does.</summary>
+        public IEnumerator SwitchOwnNodeOff()
+        {
+            yield return null;
+            Node.SetActive(false);
+            Trace.Add("off");
+        }
+
         public IEnumerator Forever()
         {
             while (true)
@@ -182,5 +190,18 @@ public class TimeTests : IDisposable
         r.StopTask(again);
         host.Step(3);
         Assert.Equal(5, r.Trace.Count);
+    }
+
+    [Fact]
+    public void ATaskThatSwitchesItsOwnNodeOffEndsQuietly()
+    {
+        using var host = content.Host();
+        var r = host.Engine.CreateNode("r").AddComponent<Runner>();
+        host.Step();
+        var task = r.StartTask(r.SwitchOwnNodeOff());
+        host.Step(2);
+        Assert.Equal(new[] { "off" }, r.Trace);
+        Assert.True(task.IsDone);
+        Assert.Empty(host.Engine.Errors);
     }
 }

@@ -125,6 +125,33 @@ public class EventRoutingTests : IDisposable
         Assert.DoesNotContain("B.click", EventProbe.Log);
     }
 
+    /// <summary>Hands every press on to a node behind it and goes away, as a cover screen that closes on the first press.</summary>
+    sealed class PassOn : Component, IPointerDownHandler
+    {
+        public Node? To;
+
+        public void OnPointerDown(PointerEventData data)
+        {
+            EventSystem.Of(Node.Engine!).PassPressTo(To!);
+            Node.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void APressHandedOnIsPressedDraggedAndReleasedOnTheNodeItWasHandedTo()
+    {
+        var back = Probe(scene.Canvas("Back").Node, "Field");
+        var cover = scene.Panel(scene.Canvas("Front", order: 1).Node, "Cover", 0, 0, 1280, 720);
+        cover.Node.AddComponent<PassOn>().To = back.Node;
+
+        scene.Input.Press(150, 150).MoveTo(170, 150).MoveTo(200, 160).Release();
+        scene.Play();
+
+        Assert.False(cover.Node.ActiveSelf);
+        Assert.Equal(new[] { "Field.down", "Field.begindrag", "Field.drag", "Field.drag", "Field.up", "Field.click", "Field.enddrag" },
+            EventProbe.Log.Where(l => !l.EndsWith("enter") && !l.EndsWith("exit")));
+    }
+
     [Fact]
     public void SlidingOffAPressedWidgetSendsLeaveAndTheDragGoesToThePressedWidget()
     {

@@ -4,7 +4,7 @@ namespace Quietfoot.Tools.Sprites;
 
 /// <summary>
 /// Draws the interface sprites (joystick pad and knob, coin, gem, panels, pointer arrow, weapon icons, the
-/// digits of level numbers) from
+/// icons of the between-level screens, the digits of level numbers) from
 /// simple shapes and writes them as PNG files: `tools sprites [outdir]` (default content/Sprites/UI).
 /// </summary>
 public static class SpriteCommand
@@ -75,6 +75,7 @@ public static class SpriteCommand
             c.Fill(Sdf.Rotate(Sdf.RoundedBox(new(76, 74), new(6, 15), 3), new(76, 62), 12), White);
             c.Fill(Sdf.RoundedBox(new(60, 44), new(12, 4), 2), White);
         }));
+        foreach (var icon in ScreenIcons.All()) yield return icon;
         for (int d = 0; d <= 9; d++) yield return ("Num" + d, Digits.Draw(d));
     }
 

@@ -18,6 +18,7 @@ public sealed class EventSystem : EngineSystem
     Vector2 lastPosition;
     bool hasLastPosition;
     Node? lastClickNode;
+    Node? handOver;
 
     EventSystem(Engine engine, IInputSource source)
     {
@@ -59,6 +60,13 @@ public sealed class EventSystem : EngineSystem
 
     /// <summary>Raised at every press, before the press is routed (wherever it lands, on UI or not).</summary>
     public event Action<PointerEventData>? AnyPress;
+
+    /// <summary>
+    /// Called from a press handler: the press goes on to <paramref name="target"/> (or the nearest node above it
+    /// that takes presses) as if it had been pressed there, and its drags and release follow it. A screen that
+    /// closes on the first press uses this so that the same press also steers what lies under it.
+    /// </summary>
+    public void PassPressTo(Node target) => handOver = target;
 
     public void SetSelected(Node? node)
     {
@@ -106,12 +114,21 @@ public sealed class EventSystem : EngineSystem
         }
         if (selected != null && (hit == null || !hit.IsChildOf(selected))) SetSelected(null);
 
+        handOver = null;
         var pressNode = hit == null ? null : Send<IPointerDownHandler>(hit, static (h, d) => h.OnPointerDown(d), data);
         pressNode ??= hit == null ? null : HandlerNode<IPointerClickHandler>(hit);
+        var dragFrom = hit;
+        if (handOver is { IsDestroyed: false } to)
+        {
+            handOver = null;
+            pressNode = Send<IPointerDownHandler>(to, static (h, d) => h.OnPointerDown(d), data) ?? HandlerNode<IPointerClickHandler>(to);
+            dragFrom = to;
+        }
+        handOver = null;
         var now = engine.Clock.RealTime;
         data.ClickCount = pressNode != null && pressNode == lastClickNode && now - data.ClickTime < MultiClickTime ? data.ClickCount + 1 : 1;
         data.PointerPress = pressNode;
-        data.PointerDrag = hit == null ? null : HandlerNode<IDragHandler>(hit);
+        data.PointerDrag = dragFrom == null ? null : HandlerNode<IDragHandler>(dragFrom);
     }
 
     void Move(Vector2 pos)

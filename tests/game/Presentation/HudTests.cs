@@ -79,6 +79,8 @@ public class HudTests : IDisposable
         Hud.RemoveEnemyHud(guard);
         Assert.False(bar.ActiveSelf);
         Hud.RemoveEnemyHud(guard);
+        // The far guard gave up its own bar, so it takes the one the near guard gave back first.
+        Hud.RemoveEnemyHud(Guard("FarGuard"));
         Hud.AddEnemyHud(Guard("FarGuard"));
         Assert.Same(bar, Hud.mCurEnemysHuds[Guard("FarGuard")]);
         Assert.True(bar.ActiveSelf);

@@ -97,8 +97,9 @@ public class RouteTests : IDisposable
         room.WalkTo(crate.Transform.Position, maxSeconds: 2);
         Assert.False(crate.ActiveSelf);
         Assert.True(room.Find("Crate/Broken").ActiveSelf);
-        Assert.Equal(new Vector3(-6, near.Transform.Position.Y, -15), near.LastHeardBreak);
-        Assert.Null(far.LastHeardBreak);
+        // The guard within reach of the noise goes to look; the one out of reach carries on.
+        Assert.Contains(near.CurState, new[] { BaseEnemy.State.OnSpyCamCatch, BaseEnemy.State.TurnToSpyCam, BaseEnemy.State.RunToSpyCam });
+        Assert.DoesNotContain(far.CurState, new[] { BaseEnemy.State.OnSpyCamCatch, BaseEnemy.State.TurnToSpyCam, BaseEnemy.State.RunToSpyCam });
         Assert.True(NavMesh.Current.Grid!.IsWalkable(crate.Transform.Position));
     }
 

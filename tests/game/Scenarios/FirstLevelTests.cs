@@ -76,7 +76,7 @@ public class FirstLevelTests : IDisposable
         Assert.Equal(template, GameManager.Instance.CurTemplate);
         Assert.Equal(template, Quietfoot.Redeem.MMOModule.Instance.StartLevel);
         Assert.Equal(stored, GameUI.Instance!.Level!.Shown);
-        Assert.Equal($"Level {stored}", ((MainUI)UIManager.Instance.GetUI("MainUI")!).LevelTxt!.Value);
+        Assert.Equal(stored, ((MainUI)UIManager.Instance.GetUI("MainUI")!).Level!.Shown);
     }
 
     [Fact]

@@ -1,0 +1,32 @@
+using Quietfoot.Tools.Robustness;
+
+namespace Quietfoot.Robustness.Tests;
+
+/// <summary>Short forms of the long robustness runs: the same harnesses, fewer kills and minutes.</summary>
+public class ShortRobustnessTests
+{
+    [Fact]
+    public void FiftyKillsWhileSavingLoseNothing()
+    {
+        var dir = Directory.CreateTempSubdirectory("qf-torture-");
+        try
+        {
+            var log = new StringWriter();
+            var result = TortureSavesCommand.Torture(dir.FullName, kills: 50, new Random(50), log);
+            Assert.True(result.LostOrCorrupt == 0, log.ToString());
+            Assert.True(result.LastStep > 0, "the game never got as far as saving a step");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TwoMinutesOfRandomPlayBreakNothingAndGrowNothing()
+    {
+        var log = new StringWriter();
+        var result = SoakCommand.Soak(minutes: 2, seed: 2, log);
+        Assert.True(result.Passed, log + result.Summary);
+    }
+}

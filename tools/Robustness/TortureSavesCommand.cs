@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quietfoot.Engine;
+using Quietfoot.Game;
+using Quietfoot.Redeem;
+
+namespace Quietfoot.Tools.Robustness;
+
+/// <summary>
+/// Kills the game at random moments while it saves, and checks after every kill that each file of the data
+/// folder still parses and holds one state the game wrote, never a mix, a truncation or the defaults:
+/// `tools torture-saves [--kills N] [--data-dir DIR] [--seed S]`.
+///
+/// The game runs headless in a child process and, every frame, moves its progress one step: step k writes
+/// coins k, gems 2k+1, level k % 97 + 1, the skin offer, the skin progress, the sound and vibration switches
+/// (all in the preferences, flushed at the end of the frame) and the reward module's name and diamonds (in the
+/// saves, written at once on each change). A state read back after a kill must be one step, and never an
+/// earlier one than the last check saw.
+/// </summary>
+public static class TortureSavesCommand
+{
+    public const string Usage = "torture-saves [--kills N] [--data-dir DIR] [--seed S]   kill the game while it saves and check every file";
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
+        int kills = 1000, seed = Environment.TickCount;
+        string? dir = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            bool hasValue = i + 1 < args.Length;
+            switch (args[i])
+            {
+                case "--kills" when hasValue && int.TryParse(args[i + 1], out kills) && kills > 0: i++; break;
+                case "--seed" when hasValue && int.TryParse(args[i + 1], out seed): i++; break;
+                case "--data-dir" when hasValue: dir = args[++i]; break;
+                default:
+                    Console.Error.WriteLine("usage: tools " + Usage);
+                    return 2;
+            }
+        }
+        bool owned = dir == null;
+        dir ??= Path.Combine(Path.GetTempPath(), "quietfoot-torture-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var result = Torture(dir, kills, new Random(seed), Console.Out);
+            Console.WriteLine($"torture-saves: {result.Kills} kills, {result.FilesChecked} files checked, {result.LostOrCorrupt} lost or corrupt");
+            return result.LostOrCorrupt == 0 ? 0 : 1;
+        }
+        finally
+        {
+            if (owned) try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    public readonly record struct Result(int Kills, int FilesChecked, int LostOrCorrupt, int LastStep);
+
+    /// <summary>Starts, kills and checks the game <paramref name="kills"/> times over one data folder.</summary>
+    public static Result Torture(string dir, int kills, Random random, TextWriter report)
+    {
+        int files = 0, bad = 0, lastPrefs = 0, lastSaves = 0;
+        for (int kill = 1; kill <= kills; kill++)
+        {
+            using (var child = StartChild(dir))
+            {
+                // Wait for the first frame so the kill lands in the middle of steady saving, then a little more.
+                var ready = child.StandardOutput.ReadLine();
+                if (ready != "ready")
+                {
+                    report.WriteLine($"kill {kill}: the game did not start: {ready ?? child.StandardError.ReadToEnd()}");
+                    bad++;
+                    child.Kill();
+                    continue;
+                }
+                Thread.Sleep(random.Next(5, 250));
+                child.Kill(); // SIGKILL: no shutdown code runs
+                child.WaitForExit();
+            }
+            foreach (var problem in Check(dir, ref lastPrefs, ref lastSaves, ref files))
+            {
+                bad++;
+                report.WriteLine($"kill {kill}: {problem}");
+            }
+        }
+        return new Result(kills, files, bad, Math.Min(lastPrefs, lastSaves));
+    }
+
+    static Process StartChild(string dir)
+    {
+        var tool = typeof(TortureSavesCommand).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { tool, "torture-saves", "--child", dir }) start.ArgumentList.Add(a);
+        return Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
+    }
+
+    /// <summary>The files as a kill left them: each must parse and hold one whole step, no older than before.</summary>
+    static IEnumerable<string> Check(string dir, ref int lastPrefs, ref int lastSaves, ref int files)
+    {
+        var problems = new List<string>();
+        var prefsFile = Path.Combine(dir, "prefs.json");
+        var savesFile = Path.Combine(dir, "saves.json");
+        foreach (var aside in Directory.GetFiles(dir, "*.unreadable-*"))
+            problems.Add($"{Path.GetFileName(aside)}: the game found a file it could not read");
+
+        files++;
+        var prefs = Parse(prefsFile, problems);
+        if (prefs != null)
+        {
+            int k = Int(prefs, "CurGold");
+            var expected = new Dictionary<string, string>
+            {
+                ["CurGem"] = (2 * k + 1).ToString(CultureInfo.InvariantCulture),
+                ["CurLevel"] = (k % 97 + 1).ToString(CultureInfo.InvariantCulture),
+                ["GetSkin"] = "offer-" + k,
+                ["CurSkinProgress"] = ((k % 100) / 100f).ToString(CultureInfo.InvariantCulture),
+                ["ActiveSound"] = (k % 2).ToString(CultureInfo.InvariantCulture),
+                ["ActiveVibar"] = ((k + 1) % 2).ToString(CultureInfo.InvariantCulture),
+            };
+            if (k < lastPrefs) problems.Add($"prefs.json went back from step {lastPrefs} to {k}");
+            foreach (var (key, value) in expected)
+                if (Text(prefs, key) != value) problems.Add($"prefs.json mixes steps: CurGold {k} but {key} {Text(prefs, key) ?? "missing"} (step {k} wrote {value})");
+            lastPrefs = Math.Max(lastPrefs, k);
+        }
+
+        if (File.Exists(savesFile) || lastSaves > 0)
+        {
+            files++;
+            var saves = Parse(savesFile, problems);
+            var record = saves?["MMOUserData"] as JsonObject;
+            if (saves != null && record == null) problems.Add("saves.json lost the reward module's record");
+            if (record != null)
+            {
+                int diamonds = record["mDiamond"]?.GetValue<int>() ?? -1;
+                var name = record["mUsername"]?.GetValue<string>() ?? "";
+                int named = name.StartsWith("agent-", StringComparison.Ordinal) && int.TryParse(name.AsSpan(6), out var n) ? n : 0;
+                // The game changes the name, then the diamonds: a write between the two is a state it wrote.
+                if (diamonds != named && diamonds != named - 1) problems.Add($"saves.json mixes steps: name {name}, diamonds {diamonds}");
+                if (named < lastSaves) problems.Add($"saves.json went back from step {lastSaves} to {named}");
+                lastSaves = Math.Max(lastSaves, named);
+            }
+        }
+        return problems;
+    }
+
+    static JsonObject? Parse(string file, List<string> problems)
+    {
+        if (!File.Exists(file)) return null;
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(file)) as JsonObject ?? throw new JsonException("not an object");
+        }
+        catch (JsonException e)
+        {
+            problems.Add($"{Path.GetFileName(file)} does not parse: {e.Message}");
+            return null;
+        }
+    }
+
+    // Preference values are stored by type; read them as text so an int, a float and a string compare alike.
+    static string? Text(JsonObject prefs, string key)
+    {
+        foreach (var (_, section) in prefs)
+            if (section is JsonObject values && values[key] is JsonValue v)
+                return v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : v.ToJsonString();
+        return prefs[key] is JsonValue top ? top.ToJsonString().Trim('"') : null;
+    }
+
+    static int Int(JsonObject prefs, string key) => int.TryParse(Text(prefs, key), out var v) ? v : 0;
+
+    /// <summary>The game under torture: progress moves one step per frame until the process is killed.</summary>
+    static int Child(string dir)
+    {
+        Log.WriteToConsole = false;
+        using var host = GameRun.Start(dir);
+        var data = PlayerData.Instance;
+        var redeem = MMOUserData.Instance;
+        // The last whole step: the diamonds are the last value a step writes, and the preferences flush after them.
+        int k = Math.Max(data.CurGold, redeem.Diamond);
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+        while (true)
+        {
+            k++;
+            data.CurGold = k;
+            data.CurGem = 2 * k + 1;
+            data.CurLevel = k % 97 + 1;
+            data.GetSkin = "offer-" + k;
+            data.CurSkinProgress = (k % 100) / 100f;
+            Prefs.SetInt("ActiveSound", k % 2);
+            Prefs.SetInt("ActiveVibar", (k + 1) % 2);
+            redeem.Username = "agent-" + k;
+            redeem.Diamond = k;
+            host.Step();
+        }
+    }
+}
