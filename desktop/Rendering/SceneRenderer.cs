@@ -32,7 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuResources gpu = new();
     /// <summary>The surface program: plain, one per floor pattern, the cut-away one for walls, the lamp pools.</summary>
     readonly SurfaceProgram[] programs = new SurfaceProgram[ProgramCount];
-    const int PlainProgram = 0, CutAwayProgram = 5, PoolProgram = 6, RimProgram = 7, ProgramCount = 8;
+    const int PlainProgram = 0, CutAwayProgram = 5, PoolProgram = 6, RimProgram = 7, UnlitProgram = 8, ProgramCount = 9;
 
     /// <summary>Height of the pools of lamp light: just above the floors, whose tops are at y = 0.</summary>
     const float PoolHeight = 0.015f;
@@ -78,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 CutAwayProgram => "#define CUTAWAY\n",
                 PoolProgram => "#define POOL\n",
                 RimProgram => "#define RIM\n",
+                UnlitProgram => "#define UNLIT\n",
                 > PlainProgram => $"#define PATTERN {i}\n",
                 _ => "",
             };
@@ -459,6 +460,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else if (pixels < CoarseBelowPixels) shape = mesh.Coarse;
         }
         int program = occluders.Count > 0 && occluders.Contains(r) ? CutAwayProgram
+            : ((int)instance.Look.W & 1) == 0 && instance.Look.X == 0f ? UnlitProgram
             : instance.Extra.Y > 0f ? RimProgram : (int)instance.Look.X;
         batch.Add(shape, mirrored ? InstancePass.Mirrored : InstancePass.Front, program, instance);
         // An outlined part also gets a slightly larger inside-out shell in the rim colour behind it.
@@ -506,7 +508,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = r.Mesh;
         if (mesh == null || !gpu.Mesh(mesh, out var drawable)) return;
         var look = SurfaceLook.Of(m);
-        var surface = programs[(int)look.Pattern];
+        var surface = programs[!look.Lit && look.Pattern == FloorPattern.None ? UnlitProgram : (int)look.Pattern];
         Rl.Rlgl.EnableShader(surface.Shader.Id);
         // Our texture coordinates run up from the bottom of the picture. Files load top row first and need
         // turning over; render textures are already stored bottom row first.

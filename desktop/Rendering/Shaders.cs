@@ -65,7 +65,8 @@ internal static class Shaders
     /// Colour × texture × vertex colour, with an optional floor pattern, darker tops, lit by the sun (soft
     /// shadows), a sky/ground ambient, light from nearby lamps, a rim on characters, and distance fog. Compiled
     /// again with PATTERN 1-4 for each floor pattern, with CUTAWAY for walls in front of something the player must
-    /// see, with POOL for the pools of lamp light added onto the floor, and with RIM for characters.
+    /// see, with POOL for the pools of lamp light added onto the floor, with RIM for characters, and with UNLIT
+    /// for parts that take no light (a software rasteriser would run the lighting for them anyway).
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
@@ -197,6 +198,7 @@ internal static class Shaders
             // Tops read darker than faces, so the layout of the rooms shows from above.
             albedo *= 1.0 - fragLook.z * step(0.7, n.y);
             vec3 colour = albedo;
+        #ifndef UNLIT
             if ((int(fragLook.w) & 1) != 0)
             {
                 float facing = max(dot(n, -uLightDir), 0.0);
@@ -217,6 +219,7 @@ internal static class Shaders
                 float over = max(peak - 0.62, 0.0);
                 colour *= (min(peak, 0.62) + over * 0.38 / (over + 0.38)) / max(peak, 1e-4);
             }
+        #endif
             colour += albedo * fragExtra.z;
             colour = mix(colour, uFogColor, smoothstep(uFog.x, uFog.y, fragDepth) * uFog.z);
             finalColor = vec4(colour, uOpaque > 0.5 ? 1.0 : clamp(base.a * uOpacity, 0.0, 1.0));
