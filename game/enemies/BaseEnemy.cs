@@ -77,6 +77,9 @@ public partial class BaseEnemy : Component, ITemplateChecked
 
     protected override void Awake()
     {
+        // Guards of a game that ended without tearing its level down (a closed window, a finished test) are
+        // not guards of this one.
+        AllEnemys.RemoveAll(e => e.IsDestroyed || e.Node.Engine != Node.Engine);
         AllEnemys.Add(this);
         CurState = State.Wait;
         mSelfAgent = GetComponent<NavMeshAgent>();

@@ -37,6 +37,8 @@ public class LevelController : Component
         mOriginPos = Transform.Position;
         ColorChangeObj.Atoutched.Clear();
         ColorChangeObjCrawl.Atoutched.Clear();
+        // Coins of the last level still waiting for their tip belong to that level.
+        SceneMoneyDropItem.CurGot = 0;
         loadPlayer();
     }
 

@@ -25,7 +25,11 @@ public class ScenePropItem : Component
     /// <summary>Whether the agent has picked this spot's weapon up.</summary>
     public bool Taken => taken;
 
-    protected override void Awake() => AllWeaponPoints.Add(this);
+    protected override void Awake()
+    {
+        AllWeaponPoints.RemoveAll(p => p.IsDestroyed || p.Node.Engine != Node.Engine);
+        AllWeaponPoints.Add(this);
+    }
 
     protected override void OnDestroy() => AllWeaponPoints.Remove(this);
 

@@ -40,6 +40,7 @@ public partial class PlayerController
     {
         MusicManager.Vibrate(HapticPulse.LightImpact);
         if (!mAtachedHideObj.Contains(ho)) mAtachedHideObj.Add(ho);
+        if (isOver()) return;
         AttackCircle?.Node.SetActive(false);
         CurState = State.Hiding;
         for (int i = 0; i < mSkins.Count; i++)
@@ -93,6 +94,7 @@ public partial class PlayerController
     public void ToChangeColor(ColorChangeObj cco)
     {
         MusicManager.Vibrate(HapticPulse.LightImpact);
+        if (isOver()) return;
         target = null;
         Node.Layer = mHidingLayer;
         CurState = State.ColorChanged;
@@ -154,6 +156,7 @@ public partial class PlayerController
     public void ToCrawl(ColorChangeObjCrawl ccoc)
     {
         MusicManager.Vibrate(HapticPulse.LightImpact);
+        if (isOver()) return;
         if (CurState != State.Crawl)
         {
             Node.Layer = mHidingLayer;
@@ -197,6 +200,9 @@ public partial class PlayerController
         for (int i = 0; i < mColorAnims.Count; i++) mColorAnims[i].Change(false);
         CurState = State.Moving;
     }
+
+    // A caught or winning agent may still slide into cover; cover must not bring it back into play.
+    bool isOver() => CurState is State.Dead or State.Win;
 
     void blendTo(Color color)
     {

@@ -64,10 +64,10 @@ public partial class PlayerController
         var ui = UIManager.Instance;
         ui.Close("GameUI");
         ui.Open("FinishUI");
-        GetComponent<ScaleAnim0>()?.Play();
+        GetComponentInChildren<ScaleAnim0>()?.Play();
         for (int i = 0; i < hostages.Count; i++)
         {
-            hostages[i].GetComponent<ScaleAnim0>()?.Play();
+            hostages[i].GetComponentInChildren<ScaleAnim0>()?.Play();
             hostages[i].hide = true;
         }
         hostages.Clear();

@@ -153,6 +153,8 @@ public partial class PlayerController : Component
     {
         var position = Transform.Position;
         if (curPosition != Vector3.Zero && curPosition == position) return;
+        // Room for the furthest follower's point, so no follower ever loses its place.
+        trail.Reserve(10 * hostages.Count + 1);
         trail.Insert(position);
         curPosition = position;
         // Each follower walks 10 recordings further back than the one before it; one whose point is not

@@ -42,6 +42,9 @@ public sealed class NavGrid
     /// <summary>Full A* searches run on this grid; straight-line and same-cell queries do not count.</summary>
     public int SearchCount { get; internal set; }
 
+    /// <summary>Stopwatch ticks spent in full searches on this grid.</summary>
+    public long SearchTicks { get; internal set; }
+
     /// <summary>Path queries answered, of any kind.</summary>
     public int QueryCount { get; internal set; }
 
@@ -238,7 +241,9 @@ public sealed class NavGrid
         {
             search ??= new NavSearch(this);
             SearchCount++;
+            long began = System.Diagnostics.Stopwatch.GetTimestamp();
             search.Run(s, g, start, end, path);
+            SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - began;
         }
         path.Add(end);
         path.Status = status;

@@ -55,8 +55,8 @@ public class NavMeshAgent : Component
 
     public bool HasPath => path.Count > 0;
 
-    /// <summary>Paths are found at once, so never pending.</summary>
-    public bool PathPending => false;
+    /// <summary>True while the agent waits for its turn to search a new path.</summary>
+    public bool PathPending => waitingForSearch;
 
     public NavPathStatus PathStatus => path.Status;
 
@@ -113,7 +113,33 @@ public class NavMeshAgent : Component
         if (grid == null) return false;
 
         if (path.Grid == grid && path.Count >= 2 && Follow(grid, target)) return true;
+        var nav = Engine.GetSystem<NavMesh>()!;
+        if (!nav.MaySearch())
+        {
+            // The frame's searches are spent: keep the old path for now and wait for a turn.
+            WaitForSearch(nav);
+            return true;
+        }
         return Plan(grid);
+    }
+
+    bool waitingForSearch;
+
+    void WaitForSearch(NavMesh nav)
+    {
+        if (waitingForSearch) return;
+        waitingForSearch = true;
+        nav.Wait(this);
+    }
+
+    /// <summary>A turn to search came: find the way to the latest destination asked for.</summary>
+    internal void SearchNow()
+    {
+        if (!waitingForSearch) return;
+        waitingForSearch = false;
+        if (IsDestroyed || !hasRequest || Node.Engine == null) return;
+        var grid = CurrentGrid(warn: false);
+        if (grid != null) Plan(grid);
     }
 
     /// <summary>Moves the agent at once and drops its path; false when the point is not on walkable ground.</summary>
@@ -130,6 +156,7 @@ public class NavMeshAgent : Component
     public void ResetPath()
     {
         hasRequest = false;
+        waitingForSearch = false;
         DropPath();
     }
 
@@ -162,13 +189,16 @@ public class NavMeshAgent : Component
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
-        var grid = Engine.GetSystem<NavMesh>()?.Grid;
-        if (hasRequest && path.Grid != grid)
+        var nav = Engine.GetSystem<NavMesh>();
+        var grid = nav?.Grid;
+        if (hasRequest && path.Grid != grid && !waitingForSearch)
         {
             // The level was baked (again) since the destination was set, or left: find the way on what is
-            // there now, or stand and keep the destination for when a grid comes.
-            if (grid != null) Plan(grid);
-            else DropPath();
+            // there now (in turn, when the frame's searches are spent), or stand and keep the destination
+            // for when a grid comes.
+            if (grid == null) DropPath();
+            else if (nav!.MaySearch()) Plan(grid);
+            else WaitForSearch(nav);
         }
         if (isStopped || nextCorner >= path.Count)
         {
@@ -265,7 +295,11 @@ public class NavMeshAgent : Component
             warnedRadius = true;
             Log.Warning($"{this}: radius {Radius} is wider than the {grid.AgentRadius} the level was baked for; it may brush walls");
         }
+        waitingForSearch = false;
+        var nav = Node.Engine?.GetSystem<NavMesh>();
+        nav?.Searching();
         var status = grid.FindPath(Transform.Position, requested, path);
+        nav?.Searched();
         nextCorner = path.Count > 1 ? 1 : path.Count;
         return status != NavPathStatus.Invalid;
     }

@@ -9,8 +9,8 @@ namespace Quietfoot.Engine;
 /// Answers level rays cast parallel to the ground (view cones, sight lines) several times faster than the 3D
 /// tree, with the same hits. The level's static colliders are laid out once as footprints on a grid of square
 /// cells; upright boxes, upright capsules and spheres are then met with exact 2D tests at the ray's height.
-/// Moving bodies (and the rare tilted static) are put into the same cells again whenever the world has
-/// stepped or changed, and are met with the shape's own ray test. A ray walks the cells it crosses, nearest
+/// Moving bodies are put into the same cells again whenever the world has stepped or changed; a shape that
+/// does not stand upright (a tilted block) is met with its own 3D ray test. A ray walks the cells it crosses, nearest
 /// first, and stops as soon as its best hit lies within the cells already walked.
 /// Queries may run on several threads at once while nothing changes the world: each thread has its own
 /// scratch.
@@ -58,6 +58,10 @@ internal sealed class FlatRaycaster
 
     public int StaticCount => statics.Length;
 
+    /// <summary>Times the static layout was built, and the moving bodies placed.</summary>
+    public int StaticBuilds { get; private set; }
+    public int MoverPlacements { get; private set; }
+
     // ---- building ----------------------------------------------------------------------------------------------
 
     /// <summary>Lays out the static colliders (those without a body of their own to move them).</summary>
@@ -79,6 +83,7 @@ internal sealed class FlatRaycaster
         depth = Math.Clamp((int)MathF.Ceiling((max.Y - origin.Y) / CellSize) + 1, 1, 4096);
         Bucket(statics, statics.Length, ref staticStart, ref staticItems, null);
         Built = true;
+        StaticBuilds++;
     }
 
     /// <summary>Puts the moving colliders into the cells as they stand now.</summary>
@@ -86,8 +91,9 @@ internal sealed class FlatRaycaster
     {
         if (movers.Length < colliders.Count) movers = new Item[Math.Max(colliders.Count, movers.Length * 2)];
         moverCount = colliders.Count;
-        for (int i = 0; i < moverCount; i++) movers[i] = Describe(colliders[i], allowFlat: false);
+        for (int i = 0; i < moverCount; i++) movers[i] = Describe(colliders[i], allowFlat: true);
         Bucket(movers, moverCount, ref moverStart, ref moverItems, outside);
+        MoverPlacements++;
     }
 
     static Item Describe(Collider c, bool allowFlat)
@@ -104,19 +110,29 @@ internal sealed class FlatRaycaster
             YMin = box.Min.Y,
             YMax = box.Max.Y,
         };
-        if (!allowFlat || shape is TransformedShape) return item;
+        if (!allowFlat) return item;
         var body = c.Link!.Body;
         var q = body.Orientation.ToQ();
-        var up = Vector3.Transform(Vector3.UnitY, q);
+        var p = body.Position.ToV();
+        var inner = shape;
+        // A shape set off from its body's centre (a character's capsule raised onto its feet).
+        var turn = JMatrix.Identity;
+        if (shape is TransformedShape moved)
+        {
+            inner = moved.OriginalShape;
+            turn = moved.Transformation;
+            p += Vector3.Transform(moved.Translation.ToV(), q);
+        }
+        Vector3 Axis(Vector3 local) => Vector3.Transform(JVector.Transform(local.ToJ(), turn).ToV(), q);
+        var up = Axis(Vector3.UnitY);
         // Only shapes standing upright have a footprint that does not change with height.
         if (up.Y < 1f - 1e-6f) return item;
-        var p = body.Position.ToV();
         item.Centre = new Vector2(p.X, p.Z);
-        switch (shape)
+        switch (inner)
         {
             case BoxShape b:
-                var ax = Vector3.Transform(Vector3.UnitX, q);
-                var az = Vector3.Transform(Vector3.UnitZ, q);
+                var ax = Axis(Vector3.UnitX);
+                var az = Axis(Vector3.UnitZ);
                 item.Kind = Kind.Box;
                 item.AxisX = Vector2.Normalize(new Vector2(ax.X, ax.Z));
                 item.AxisZ = Vector2.Normalize(new Vector2(az.X, az.Z));

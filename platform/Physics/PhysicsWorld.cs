@@ -372,6 +372,9 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     readonly FlatRaycaster flatCaster = new();
+
+    /// <summary>Times the flat layout of static colliders was built, and the moving bodies placed into it.</summary>
+    public (int Statics, int Movers) FlatRebuilds => (flatCaster.StaticBuilds, flatCaster.MoverPlacements);
     readonly object flatGate = new();
     readonly List<Collider> flatScratch = new();
     volatile bool staticsMoved = true, moversMoved = true;

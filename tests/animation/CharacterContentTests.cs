@@ -19,7 +19,12 @@ public class CharacterEvents : Component
 /// <summary>The shipped character models and their clips, loaded from the game's own content.</summary>
 public class CharacterContentTests
 {
-    static CharacterContentTests() => TypeRegistry.Register(typeof(Quietfoot.Game.PlayerController).Assembly);
+    static CharacterContentTests()
+    {
+        TypeRegistry.Register(typeof(Quietfoot.Game.PlayerController).Assembly);
+        // The agent's model carries the screen kit's scale animation for the win.
+        TypeRegistry.Register(typeof(Quietfoot.UI.ScaleAnim0).Assembly);
+    }
 
     static IEnumerable<string> SkinNames()
     {

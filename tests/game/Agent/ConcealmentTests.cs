@@ -44,6 +44,8 @@ public class ConcealmentTests : IDisposable
         Assert.False(Agent.AttackCircle!.Node.ActiveSelf);
         Assert.Equal(HidingObj.State.Changing, crate.CurState);
         Assert.Equal(Agent.OringinColor, crate.GetComponentInChildren<MeshRenderer>()!.Material!.GetColor("_B"));
+        var dumped = (Dictionary<string, object?>)GameDump.Build(room.Host.Engine, null)["agent"]!;
+        Assert.Equal((true, "HidingPlayer"), ((bool)dumped["hidden"]!, (string)dumped["layer"]!));
 
         // At a speed of 1 the crate is fully blended after a second and stops.
         room.Host.StepSeconds(1.1);

@@ -75,12 +75,38 @@ public class FateTests : IDisposable
     }
 
     [Fact]
-    public void WalkingOntoTheExitPadWins()
+    public void WalkingOntoTheExitPadWinsAndTheAgentShrinksAway()
     {
         var exit = room.Room.GetComponentInChildren<WinObj>()!;
         Assert.True(room.WalkTo(exit.Transform.Position, () => Agent.CurState == PlayerController.State.Win, 8));
         Assert.False(room.IsOpen("GameUI"));
         Assert.True(AskedFor("FinishUI"));
+        room.Host.StepSeconds(0.6);
+        Assert.True(Agent.Node.Find("Model")!.Transform.LocalScale.X < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(PlayerController.State.Dead)]
+    [InlineData(PlayerController.State.Win)]
+    public void CoverTheAgentSlidesIntoAfterTheAttemptEndedLeavesItOutOfPlay(PlayerController.State end)
+    {
+        if (end == PlayerController.State.Dead) Agent.OnCaughtByEnemy();
+        else Agent.ToWin();
+        var crate = room.Find<HidingObj>("Cover/HidingBox");
+        var wall = room.Find<ColorChangeObj>("Cover/GreenWall");
+        var zone = room.Find<ColorChangeObjCrawl>("Cover/CrawlZone");
+        Agent.Hide(crate);
+        Agent.LeaveHide(crate);
+        ColorChangeObj.Atoutched.Add(wall);
+        Agent.ToChangeColor(wall);
+        ColorChangeObj.Atoutched.Remove(wall);
+        Agent.LeaveChangeColor();
+        ColorChangeObjCrawl.Atoutched.Add(zone);
+        Agent.ToCrawl(zone);
+        ColorChangeObjCrawl.Atoutched.Remove(zone);
+        Agent.LeaveCrawl();
+        Assert.Equal(end, Agent.CurState);
+        Assert.True(Agent.IsHiding());
     }
 
     [Fact]

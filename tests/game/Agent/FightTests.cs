@@ -141,6 +141,19 @@ public class FightTests : IDisposable
         else Assert.Contains(PlayerController.State.Moving, states);
     }
 
+    [Fact]
+    public void ABreakableCrateBetweenTheAgentAndTheGuardDoesNotSaveTheGuard()
+    {
+        Only("Front");
+        var front = Guard("Front");
+        var crate = room.Host.Engine.CreateNode("Breakable", room.Room);
+        crate.Layer = room.Host.Engine.Layers.NameToLayer("BreakObj");
+        crate.Transform.Position = front.Transform.Position + new Vector3(0, 1, 2);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.5f);
+        room.Place(front.Transform.Position + new Vector3(0, 0, 4));
+        Assert.True(room.Host.StepUntil(() => front.CurState == BaseEnemy.State.Dead, 1));
+    }
+
     [Theory]
     [InlineData(PlayerController.WeaponState.Knife, 5f, true)]
     [InlineData(PlayerController.WeaponState.Knife, 5.01f, false)]

@@ -115,6 +115,20 @@ public class WatchedCoverTests : IDisposable
         Assert.NotEqual(PlayerController.State.Dead, Agent.CurState);
     }
 
+    [Fact]
+    public void AGuardThatSeesTheAgentStrikesItDownAndTheAttemptFails()
+    {
+        Only("WatcherWall");
+        var guard = Guard("WatcherWall");
+        StartPlay();
+        room.Place(guard.Transform.Position + new Vector3(0, 0, 7));
+        Assert.True(room.Host.StepUntil(() => Agent.CurState == PlayerController.State.Dead, 5));
+        Assert.Equal(BaseEnemy.State.Attack, guard.CurState);
+        Assert.Single(room.Host.Engine.FindAll<Cage>(), c => c.Node.Parent == null);
+        Assert.False(GameUI.Instance!.Node.ActiveSelf);
+        Assert.True(room.Host.StepUntil(() => room.IsOpen("FailUI"), 2.5));
+    }
+
     bool Following(Hostage h)
     {
         var dump = GameDump.Build(room.Host.Engine, null);

@@ -61,8 +61,10 @@ public class LevelLookTests : IDisposable
         Start(1);
         var agent = PlayerController.Instance!;
         agent.Transform.Position = new Vector3(x, 0.05f, z);
-        // Let the follow camera settle behind the agent.
+        // Let the follow camera settle behind the agent; only the agent's line of sight is in question here.
         host.StepSeconds(2);
+        foreach (var other in RenderWorld.Of(host.Engine).SeeThroughTargets.ToArray())
+            if (other.Node != agent.Node) other.Enabled = false;
         var seeThrough = MainCamera.Node.GetComponent<SeeThrough>()!;
         seeThrough.Find(occluders, cuts);
 
