@@ -67,9 +67,10 @@ public static class SoakCommand
             // (parsed templates, meshes, pools) is in the baseline the later minutes are held to.
             player.WarmUp(framesPerLevel: (int)(60 / Frame) / Math.Max(1, GameManager.Instance?.CurMaxLevel ?? 1));
             exceptions += ReportErrors(host, report);
-            long firstMemory = 0, memory = 0, nodes = 0;
+            long memory = 0, nodes = 0;
             var firstNodes = new Dictionary<int, long>();
-            double nodeGrowth = 0;
+            var firstMemory = new Dictionary<int, long>();
+            double nodeGrowth = 0, memoryGrowth = 0;
             int frames = (int)Math.Round(minutes * 60 / Frame);
             int framesPerMinute = (int)Math.Round(60 / Frame);
             var clock = Stopwatch.StartNew();
@@ -85,15 +86,16 @@ public static class SoakCommand
                 GC.Collect();
                 memory = GC.GetTotalMemory(forceFullCollection: true);
                 nodes = CountNodes(host.Engine);
-                if (firstMemory == 0) firstMemory = memory;
-                // Levels differ in size, so nodes are held to what the same level had the first time.
+                // Levels differ in size (nodes, navigation grids), so nodes and memory are held to what the same
+                // level had the first time.
                 int level = GameManager.Instance?.CurTemplate ?? 0;
                 if (!firstNodes.TryGetValue(level, out var before)) firstNodes[level] = nodes;
                 else if (Math.Abs(nodes - before) / (double)before > Math.Abs(nodeGrowth)) nodeGrowth = (nodes - before) / (double)before;
+                if (!firstMemory.TryGetValue(level, out var memoryBefore)) firstMemory[level] = memory;
+                else if (Math.Abs(memory - memoryBefore) / (double)memoryBefore > Math.Abs(memoryGrowth)) memoryGrowth = (memory - memoryBefore) / (double)memoryBefore;
                 report.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6:0.#}  {1,10}  {2,6}  {3,10:0}  {4,5}  {5,8}  {6,6}  {7,5}",
                     frame / (double)framesPerMinute, exceptions, errors, memory / 1024.0, nodes, HudPool(), AudioSystem.Of(host.Engine).VoiceCount, OpenFiles()));
             }
-            double memoryGrowth = firstMemory == 0 ? 0 : (memory - firstMemory) / (double)firstMemory;
             var summary = string.Format(CultureInfo.InvariantCulture, "soak: {0:0.#} minutes, {1} exceptions, memory {2:+0.0;-0.0;0.0} %, nodes {3:+0.0;-0.0;0.0} %",
                 minutes, exceptions + errors, memoryGrowth * 100, nodeGrowth * 100);
             report.WriteLine($"played {player.Levels} level loads, {player.Clicks} clicks, {player.Drags} drags, {player.SkinChanges} skin changes in {clock.Elapsed.TotalSeconds:0.0} s");

@@ -129,11 +129,13 @@ public class HudTests : IDisposable
 
         GameManager.Instance!.LoadLevel(1);
         room.Host.Step(2);
-        var shown = Hud.Node.Children.Where(c => c.ActiveSelf).ToList();
-        Assert.Equal(new[] { Hud.mCurPlayerHud }, shown);
+        // Only the new level's widgets show: the agent's bar and the bars of the new level's own guards.
+        var level = GameManager.Instance.CurLevelNode!;
+        var shown = Hud.Node.Children.Where(c => c.ActiveSelf).ToHashSet();
+        Assert.Equal(Hud.mCurEnemysHuds.Values.Append(Hud.mCurPlayerHud!).ToHashSet(), shown);
+        Assert.All(Hud.mCurEnemysHuds.Keys, guard => Assert.True(guard.IsChildOf(level), $"'{guard.PathFromRoot}' is not a guard of the new level"));
         Assert.Same(oldBar, Hud.mCurPlayerHud);
         Assert.Same(RouteRoom.Agent.Node, Hud.mCurPlayerTrans);
-        Assert.Empty(Hud.mCurEnemysHuds);
         Assert.Empty(Hud.VisibleMarks());
     }
 
