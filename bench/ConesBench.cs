@@ -17,6 +17,7 @@ public static class ConesBench
     public static void Run()
     {
         TypeRegistry.Register(typeof(BaseEnemy).Assembly);
+        TypeRegistry.Register(typeof(Quietfoot.UI.ScaleAnim0).Assembly);
         using var host = new HeadlessHost();
         host.ThrowOnErrors = false;
         var engine = host.Engine;

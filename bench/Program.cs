@@ -12,6 +12,7 @@ public static class Program
         ("level", "headless frames of level 1: before the first touch, and with the agent running", LevelBench.Run),
         ("physics", "3,000 bounded ray casts against 300 colliders; a step with 40 kinematic guards and the agent", PhysicsBench.Run),
         ("nav", "path queries on a 60 x 60 maze; 20 guards re-targeting every frame", NavigationBench.Run),
+        ("cones", "60 guards with 60-ray cones among 300 colliders, the agent running among them; 60 guards chasing", ConesBench.Run),
         ("route", "the route test level in the game scene: the agent running laps, the HUD and the guide arrow", RouteBench.Run),
         ("rooms", "the agent's test rooms, whole frames headless: cover room with the agent running, fight room with 10 guards", AgentRoomBench.Run),
         ("cones", "60 guards with 60-ray cones among 300 colliders, the agent running among them; 60 guards chasing", ConesBench.Run),
@@ -20,6 +21,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Every engine made here runs the game: its first scene, components, shaders and layer settings.
+        Quietfoot.Engine.HeadlessHost.DefaultGame = new Quietfoot.Game.QuietfootGame();
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine("usage: bench [mode ...]");

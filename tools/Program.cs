@@ -25,6 +25,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Every engine made here runs the game: its first scene, components, shaders and layer settings.
+        Quietfoot.Engine.HeadlessHost.DefaultGame = new Quietfoot.Game.QuietfootGame();
         if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
         {
             PrintUsage(args.Length == 0 ? Console.Error : Console.Out);

@@ -13,7 +13,7 @@ public static class CommandLine
           --help               show this help and exit
           --data-dir DIR       keep preferences and saves in DIR (default: $QUIETFOOT_DATA_DIR, else the XDG data folder)
           --content DIR        load content from DIR (default: the content folder next to the program)
-          --level N            start at level N (stores "CurLevel" before the game starts; 1 to 100000)
+          --level N            start at level N (the game stores it before it starts; 1 to 100000)
           --lang CODE          system language the game sees, e.g. en, zh-CN, ja (default: from $LANG)
           --window WxH         window size in pixels (default 1280x720)
           --fullscreen         run full screen
@@ -25,6 +25,8 @@ public static class CommandLine
           --fps N              frame cap (default: the game's target frame rate; 0 = no cap)
           --stats              print frames per second, milliseconds and managed bytes per frame when quitting
                                (all measured over the frames after a warm-up of up to 60 frames)
+          --ads MODE           adverts: show (panels with a countdown, the default), instant (rewarded at once),
+                               fail (every advert fails to show) or none (no advert is ever ready)
           --script FILE        play an automation script (frames, seconds, press, drag, release, key, click,
                                screenshot, dump, quit; see the README); a malformed line exits with status 2
         """;
@@ -114,6 +116,13 @@ public static class CommandLine
                 case "--fps":
                     if (Int(Value(), 0, 1000) is not int fps) return Fail($"{arg} needs a whole number from 0 to 1000");
                     o = o with { Fps = fps };
+                    break;
+                case "--ads":
+                {
+                    var mode = Value();
+                    if (mode is not ("show" or "instant" or "fail" or "none")) return Fail($"{arg} needs one of show, instant, fail, none");
+                    o = o with { Ads = Enum.Parse<Quietfoot.Sdk.AdvertMode>(mode, ignoreCase: true) };
+                }
                     break;
                 case "--window":
                     if (WindowSize(Value()) is not (int w, int h)) return Fail($"{arg} needs a size like 1280x720 (at least 320x180)");

@@ -4,20 +4,22 @@ using Quietfoot.Desktop.Rendering;
 using Quietfoot.Desktop.UI;
 using Quietfoot.Engine;
 using Quietfoot.Engine.UI;
-using Quietfoot.Game;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
 
 namespace Quietfoot.Desktop;
 
 /// <summary>
-/// Runs the game: makes the engine, applies the command line, loads the first scene and runs frames on wall
-/// time at the engine's target frame rate, drawing every camera and then the interface, until the window
-/// closes or the frame count is reached. Headless, the same loop runs on a virtual clock without a window.
+/// Runs a game: makes the engine, applies the command line, loads the first scene and runs the engine's
+/// <see cref="FrameLoop"/> in a window (wall time at the engine's target frame rate, drawing every camera and
+/// then the interface) or headless (a virtual clock), until the window closes or the frame count is reached.
 /// </summary>
 public static class DesktopHost
 {
-    public static int Run(HostOptions options)
+    /// <summary>Runs the game this executable was built with (<see cref="GameEntry"/>).</summary>
+    public static int Run(HostOptions options) => Run(options, GameEntry.Load());
+
+    public static int Run(HostOptions options, IGame game)
     {
         List<ScriptCommand>? script = null;
         if (options.Script != null)
@@ -34,11 +36,10 @@ public static class DesktopHost
                 return 2;
             }
         }
-        GameAssemblies.Register();
         if (options.Language != null) Application.SystemLanguage = options.Language;
 
         Engine.Engine made;
-        try { made = new Engine.Engine(new EngineOptions { ContentRoot = options.ContentDir, DataFolder = options.DataDir }); }
+        try { made = new Engine.Engine(new EngineOptions { ContentRoot = options.ContentDir, DataFolder = options.DataDir, Game = game }); }
         catch (Exception e) when (e is DirectoryNotFoundException or Engine.Storage.DataFolderException)
         {
             // A content or data folder that cannot be used is a bad option like any other.
@@ -46,17 +47,14 @@ public static class DesktopHost
             return 2;
         }
         using var engine = made;
-        if (options.Level is int level)
-        {
-            engine.Prefs.SetInt("CurLevel", level);
-            engine.Prefs.Flush();
-        }
+        if (options.Level is int level) game.StartAtLevel(engine, level);
         var audio = AudioSystem.Of(engine);
         if (options.Mute) audio.MasterMute = true;
+        using var publisher = Quietfoot.Sdk.DesktopPublisher.Register(engine, options.Ads);
 
         try
         {
-            return options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, options, script);
+            return options.Headless ? RunHeadless(engine, options, script) : RunWindow(engine, game, options, script);
         }
         catch (ScriptException e)
         {
@@ -73,36 +71,23 @@ public static class DesktopHost
         // On the virtual clock a run repeats only if chance (guard and hostage looks, drops) repeats too.
         Rng.Seed(HeadlessSeed);
         var scene = SceneStarter.Start(engine, options.Scene);
-        var runner = script == null ? null : new ScriptRunner(engine, script);
         Log.Info($"headless: running '{scene}'");
-        var stats = new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0);
-        bool quit = false;
-        Application.QuitHandler = () => quit = true;
-        try
+        var host = new HeadlessRun(engine, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0));
+        var loop = new FrameLoop(engine, host)
         {
-            for (int frame = 0; !quit && (options.Frames == null || frame < options.Frames); frame++)
-            {
-                if (runner != null)
-                {
-                    runner.BeforeFrame();
-                    // Without a frame limit, a script that has run out ends the run.
-                    if (runner.QuitRequested || (options.Frames == null && runner.Finished)) break;
-                }
-                stats.BeginFrame();
-                engine.Frame(1.0 / Math.Max(1, engine.Clock.TargetFrameRate));
-                stats.EndFrame();
-            }
-        }
-        finally { Application.QuitHandler = null; }
-        if (options.Stats) Console.WriteLine(stats.Summary(0));
+            FrameLimit = options.Frames,
+            Script = script == null ? null : new ScriptRunner(engine, script),
+        };
+        loop.Run();
+        if (options.Stats) Console.WriteLine(host.Stats.Summary(0));
         return 0;
     }
 
-    static int RunWindow(Engine.Engine engine, HostOptions options, List<ScriptCommand>? script)
+    static int RunWindow(Engine.Engine engine, IGame game, HostOptions options, List<ScriptCommand>? script)
     {
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
-        InitWindow(options.WindowWidth, options.WindowHeight, "Quietfoot");
+        InitWindow(options.WindowWidth, options.WindowHeight, game.Title);
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("quietfoot: could not open a window (no display? try xvfb-run or --headless)");
@@ -122,8 +107,6 @@ public static class DesktopHost
         if (!options.Mute) AudioSystem.Of(engine).Backend = new RaylibAudioBackend();
         var oldHaptics = Haptics.Backend;
         Haptics.Backend = new GamepadHaptics();
-        bool quit = false;
-        Application.QuitHandler = () => quit = true;
         Application.UrlOpener = OpenWithSystem;
 
         var renderer = new SceneRenderer();
@@ -134,64 +117,30 @@ public static class DesktopHost
         EventSystem.Of(engine).Source = input;
         renderer.Overlays.Add(new UiDrawer(engine, renderer.TextureOf, text));
         Log.Info($"interface font: {fonts.Describe}");
-        string? pendingShot = null;
-        var frameRate = new FrameRate();
-        var runner = script == null ? null : new ScriptRunner(engine, script, file => pendingShot = file,
-            () => frameRate.PerSecond(Stopwatch.GetTimestamp()), input);
-        int status = 0;
+        var window = new Window(engine, renderer, fonts, options, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0));
         try
         {
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
             var scene = SceneStarter.Start(engine, options.Scene);
             Log.Info($"running '{scene}'");
-            var stats = new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0);
-            int fps = -1;
-            long last = Stopwatch.GetTimestamp();
-            bool shotTaken = false;
-            for (int frame = 0; ; frame++)
+            var loop = new FrameLoop(engine, window)
             {
-                if (quit || WindowShouldClose() || (options.Frames is int max && frame >= max)) break;
-                if (runner != null)
-                {
-                    runner.BeforeFrame();
-                    if (runner.QuitRequested) break;
-                }
-                fonts.RebuildIfNeeded();
-                int wanted = options.Fps ?? engine.Clock.TargetFrameRate;
-                if (wanted != fps) SetTargetFPS(fps = Math.Max(0, wanted));
-
-                stats.BeginFrame();
-                long now = Stopwatch.GetTimestamp();
-                double delta = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-                last = now;
-                Screen.SetSize(GetScreenWidth(), GetScreenHeight());
-                engine.Frame(delta);
-
-                BeginDrawing();
-                renderer.Draw(engine, GetScreenWidth(), GetScreenHeight());
-                if (pendingShot != null)
-                {
-                    Capture(pendingShot, ref status);
-                    pendingShot = null;
-                }
-                bool lastFrame = options.Frames is int n && frame == n - 1;
-                if (lastFrame && options.Screenshot != null) shotTaken = Capture(options.Screenshot, ref status);
-                EndDrawing();
-                frameRate.FrameEnded(Stopwatch.GetTimestamp());
-                stats.EndFrame();
-            }
-            if (options.Screenshot != null && !shotTaken)
+                FrameLimit = options.Frames,
+                Script = script == null ? null : new ScriptRunner(engine, script, file => window.PendingShot = file,
+                    () => window.FrameRate.PerSecond(Stopwatch.GetTimestamp()), input),
+            };
+            loop.Run();
+            if (options.Screenshot != null && !window.ShotTaken)
             {
                 BeginDrawing();
                 renderer.Draw(engine, GetScreenWidth(), GetScreenHeight());
-                Capture(options.Screenshot, ref status);
+                window.Capture(options.Screenshot);
                 EndDrawing();
             }
-            if (options.Stats) Console.WriteLine(stats.Summary(renderer.DrawCalls));
+            if (options.Stats) Console.WriteLine(window.Stats.Summary(renderer.DrawCalls));
         }
         finally
         {
-            Application.QuitHandler = null;
             Application.UrlOpener = null;
             Haptics.Backend = oldHaptics;
             // The engine's shutdown stops every voice through the backend before the device closes.
@@ -201,7 +150,74 @@ public static class DesktopHost
             fonts.Dispose();
             CloseWindow();
         }
-        return status;
+        return window.Status;
+    }
+
+    /// <summary>The headless run: a virtual clock at the engine's target frame rate, timed for --stats.</summary>
+    sealed class HeadlessRun(Engine.Engine engine, FrameStats stats) : IFrameHost
+    {
+        public FrameStats Stats => stats;
+        public void BeforeFrame() => stats.BeginFrame();
+        public double NextFrameSeconds() => 1.0 / Math.Max(1, engine.Clock.TargetFrameRate);
+        public void AfterFrame(bool last) => stats.EndFrame();
+        public bool ShouldStop => false;
+        public bool StopsWhenScriptEnds => true;
+    }
+
+    /// <summary>The window: wall time, the frame cap, the window's size, then drawing and screenshots.</summary>
+    sealed class Window(Engine.Engine engine, SceneRenderer renderer, FontLibrary fonts, HostOptions options, FrameStats stats) : IFrameHost
+    {
+        int fps = -1;
+        long last = Stopwatch.GetTimestamp();
+
+        public FrameStats Stats => stats;
+        public FrameRate FrameRate { get; } = new();
+        public string? PendingShot { get; set; }
+        public bool ShotTaken { get; private set; }
+        public int Status { get; private set; }
+
+        public bool ShouldStop => WindowShouldClose();
+        public bool StopsWhenScriptEnds => false;
+
+        public void BeforeFrame()
+        {
+            fonts.RebuildIfNeeded();
+            int wanted = options.Fps ?? engine.Clock.TargetFrameRate;
+            if (wanted != fps) SetTargetFPS(fps = Math.Max(0, wanted));
+            stats.BeginFrame();
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        }
+
+        public double NextFrameSeconds()
+        {
+            long now = Stopwatch.GetTimestamp();
+            double delta = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            return delta;
+        }
+
+        public void AfterFrame(bool lastFrame)
+        {
+            BeginDrawing();
+            renderer.Draw(engine, GetScreenWidth(), GetScreenHeight());
+            if (PendingShot != null)
+            {
+                Capture(PendingShot);
+                PendingShot = null;
+            }
+            if (lastFrame && options.Screenshot != null) ShotTaken = Capture(options.Screenshot);
+            EndDrawing();
+            FrameRate.FrameEnded(Stopwatch.GetTimestamp());
+            stats.EndFrame();
+        }
+
+        public bool Capture(string file)
+        {
+            int status = Status;
+            bool ok = DesktopHost.Capture(file, ref status);
+            Status = status;
+            return ok;
+        }
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>

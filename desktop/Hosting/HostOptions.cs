@@ -7,7 +7,7 @@ public sealed record HostOptions
     public string? DataDir { get; init; }
     public string? ContentDir { get; init; }
 
-    /// <summary>Stored as the player's level ("CurLevel") before the first scene loads.</summary>
+    /// <summary>Handed to the game (<see cref="Engine.IGame.StartAtLevel"/>) before the first scene loads.</summary>
     public int? Level { get; init; }
 
     /// <summary>The system language the game sees ("en", "zh-CN", "ja").</summary>
@@ -38,4 +38,7 @@ public sealed record HostOptions
 
     /// <summary>Print frame time and allocation figures when quitting.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>How the desktop publisher answers advert requests.</summary>
+    public Quietfoot.Sdk.AdvertMode Ads { get; init; } = Quietfoot.Sdk.AdvertMode.Show;
 }

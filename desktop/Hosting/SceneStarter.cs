@@ -22,7 +22,7 @@ public static class SceneStarter
                 throw new FileNotFoundException($"no scene template '{scene}' under {engine.ContentRoot}");
             path = scene;
         }
-        else if (engine.Resources.Exists<Template>(engine.FirstScene)) path = engine.FirstScene;
+        else if (engine.FirstScene != null && engine.Resources.Exists<Template>(engine.FirstScene)) path = engine.FirstScene;
         else if (engine.Resources.Exists<Template>(LineUp))
         {
             Log.Info($"no '{engine.FirstScene}' yet: showing the character line-up");

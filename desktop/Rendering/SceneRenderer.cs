@@ -36,8 +36,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Height of the pools of lamp light: just above the floors, whose tops are at y = 0.</summary>
     const float PoolHeight = 0.015f;
-    readonly Rl.Shader depth, copy, cameraEffect;
-    readonly int depthViewProjLoc, bgColorLoc, keepAlphaLoc;
+    readonly Rl.Shader depth, copy;
+    readonly CameraEffectPass cameraEffect = new();
+    readonly int depthViewProjLoc, keepAlphaLoc;
     readonly Rl.RenderTexture2D shadowMap;
     readonly Rl.RenderTexture2D[] effectTargets = new Rl.RenderTexture2D[2];
     readonly List<Camera> cameras = new();
@@ -80,11 +81,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         copy = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.CopyFragment);
-        cameraEffect = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.CameraEffectFragment);
-        if (!IsShaderValid(depth) || !IsShaderValid(copy) || !IsShaderValid(cameraEffect))
+        if (!IsShaderValid(depth) || !IsShaderValid(copy))
             throw new InvalidOperationException("the desktop shaders did not compile; see the log above");
         depthViewProjLoc = GetShaderLocation(depth, "uViewProj");
-        bgColorLoc = GetShaderLocation(cameraEffect, "uBGColor");
         keepAlphaLoc = GetShaderLocation(copy, "uKeepAlpha");
         shadowMap = LoadRenderTexture(ShadowSize, ShadowSize);
         SetTextureFilter(shadowMap.Texture, Rl.TextureFilter.Point);
@@ -604,7 +603,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var t = effectTargets[i];
             if (t.Id != 0 && t.Texture.Width == w && t.Texture.Height == h) continue;
             if (t.Id != 0) UnloadRenderTexture(t);
-            effectTargets[i] = LoadRenderTexture(w, h);
+            // The camera draws into the first; its depth stays readable for the screen effect.
+            effectTargets[i] = i == 0 ? cameraEffect.LoadTargetWithDepth(w, h) : LoadRenderTexture(w, h);
         }
     }
 
@@ -613,16 +613,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = effect.EffectMaterial;
         var shader = copy;
         SetShaderValue(copy, keepAlphaLoc, keepAlpha ? 1f : 0f, Rl.ShaderUniformDataType.Float);
-        if (m != null && m.Shader == "Cunstom/CameraEffect")
+        var drawsAs = m == null ? null : ShaderCatalog.Find(m.Shader)?.DrawsAs;
+        if (drawsAs == ShaderCatalog.BackgroundFill)
         {
-            shader = cameraEffect;
-            var bg = m.TryGetColor("_BGColor", out var c) ? c : Engine.Color.Black;
-            SetShaderValue(cameraEffect, bgColorLoc, bg.ToVector4(), Rl.ShaderUniformDataType.Vec4);
+            shader = cameraEffect.Shader;
+            cameraEffect.Prepare(m!, effect.Camera, effectTargets[0].Depth);
         }
-        else if (m != null && m.Shader != "Copy")
+        else if (m != null && drawsAs != ShaderCatalog.Copy)
             gpu.Report($"image effect shader '{m.Shader}' is not known on the desktop; the picture is copied unchanged");
 
         BeginShaderMode(shader);
+        if (shader.Id == cameraEffect.Shader.Id) cameraEffect.BindDepth();
         // Render textures are stored bottom-up: read them with a negative height.
         var src = new Rl.Rectangle(rect.X, th - rect.Y - rect.W, rect.Z, -rect.W);
         DrawTextureRec(source, src, new Vector2(rect.X, rect.Y), Rl.Color.White);
@@ -658,7 +659,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var p in programs) UnloadShader(p.Shader);
         UnloadShader(depth);
         UnloadShader(copy);
-        UnloadShader(cameraEffect);
+        cameraEffect.Dispose();
     }
 
     sealed class SurfaceProgram(Rl.Shader s)

@@ -278,24 +278,4 @@ internal static class Shaders
             finalColor = vec4(c.rgb, mix(1.0, c.a, uKeepAlpha));
         }
         """;
-
-    /// <summary>
-    /// The game camera's screen effect: wherever nothing was drawn the background colour "_BGColor" shows,
-    /// and the corners darken a little to hold the eye on the middle.
-    /// </summary>
-    public const string CameraEffectFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec4 uBGColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 scene = texture(texture0, fragTexCoord);
-            vec3 c = mix(uBGColor.rgb, scene.rgb, scene.a);
-            vec2 d = fragTexCoord - 0.5;
-            c *= 1.0 - 0.35 * smoothstep(0.25, 0.75, dot(d, d) * 2.0);
-            finalColor = vec4(c, 1.0);
-        }
-        """;
 }

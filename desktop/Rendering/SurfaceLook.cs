@@ -34,11 +34,12 @@ internal readonly struct SurfaceLook
     }
 
     /// <summary>
-    /// "Lit" (and unknown names): "_BaseColor" (or "_Color") × "_MainTex", lit. "Unlit": the same, unlit.
-    /// "UnlitTransparent": unlit, its alpha × "_Opacity" (0.45 unless set, so a plain red cone still shows the
-    /// floor through it). "Character": towards "_colorB" by "_switchbar", with a rim ("_Rim", 0.35 unless set).
-    /// "Prop": towards "_B" by "_switchprogress". Every shader honours "_Pattern" (0 none, 1 tiles, 2 planks,
-    /// 3 concrete, 4 carpet) with "_TileSize" (1 unless set), "_TopShade", "_Rim" and "_Emission".
+    /// "Lit": "_BaseColor" (or "_Color") × "_MainTex", lit. "Unlit": the same, unlit. "UnlitTransparent": unlit,
+    /// its alpha × "_Opacity" (0.45 unless set, so a plain red cone still shows the floor through it). A game's
+    /// blend shader (<see cref="ShaderCatalog.RegisterBlend"/>) moves towards its blend colour by its blend amount,
+    /// with the float defaults it registered (a character's rim). Every shader honours "_Pattern" (0 none, 1 tiles,
+    /// 2 planks, 3 concrete, 4 carpet) with "_TileSize" (1 unless set), "_TopShade", "_Rim" and "_Emission". A
+    /// shader nobody registered draws lit, with a warning once, and fails `tools check`.
     /// </summary>
     public static SurfaceLook Of(Material m)
     {
@@ -46,6 +47,8 @@ internal readonly struct SurfaceLook
         var baseColor = m.TryGetColor("_BaseColor", out var c) ? c : m.TryGetColor("_Color", out c) ? c : Engine.Color.White;
         var texture = m.GetTexture("_MainTex") ?? m.GetTexture("_BaseMap");
         bool transparent = m.IsTransparent;
+        var info = ShaderCatalog.Find(shader);
+        if (info == null) WarnOnce(shader);
         int pattern = (int)m.GetFloat("_Pattern");
         var look = new SurfaceLook
         {
@@ -56,14 +59,20 @@ internal readonly struct SurfaceLook
             Pattern = pattern is >= 0 and <= (int)FloorPattern.Carpet ? (FloorPattern)pattern : FloorPattern.None,
             TileSize = m.TryGetFloat("_TileSize", out var size) ? size : 1f,
             TopShade = Math.Clamp(m.GetFloat("_TopShade"), 0f, 1f),
-            Rim = m.TryGetFloat("_Rim", out var rim) ? rim : shader == Material.Character ? 0.35f : 0f,
+            Rim = m.TryGetFloat("_Rim", out var rim) ? rim : info?.DefaultOf("_Rim") ?? 0f,
             Emission = m.GetFloat("_Emission"),
         };
-        if (shader == Material.Character)
-            return look with { BlendColor = m.GetColor("_colorB").ToVector4(), Blend = m.GetFloat("_switchbar") };
-        if (shader == Material.Prop)
-            return look with { BlendColor = m.GetColor("_B").ToVector4(), Blend = m.GetFloat("_switchprogress") };
+        if (info?.BlendColor != null && info.BlendAmount != null)
+            return look with { BlendColor = m.GetColor(info.BlendColor).ToVector4(), Blend = m.GetFloat(info.BlendAmount) };
         return look;
+    }
+
+    static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+
+    static void WarnOnce(string shader)
+    {
+        lock (Warned)
+            if (Warned.Add(shader)) Log.Warning($"shader '{shader}' is not known; drawn as {Material.Lit}");
     }
 }
 

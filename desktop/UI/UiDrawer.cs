@@ -61,6 +61,10 @@ internal sealed class UiDrawer : IOverlayDrawer
                 case RawImage raw:
                     triangles.Clear();
                     ImageGeometry.Build(raw, item.LocalRect, triangles);
+                    // A camera's render texture is stored bottom row first; pictures from files top row first.
+                    if (raw.Texture is RenderTexture)
+                        for (int i = 0; i < triangles.Count; i++)
+                            triangles[i] = triangles[i] with { UV = new Vector2(triangles[i].UV.X, 1f - triangles[i].UV.Y) };
                     DrawTriangles(textures(raw.Texture), item);
                     break;
                 case Text label:

@@ -92,7 +92,10 @@ public static class GameDump
             }).ToArray(),
         };
         dump["redeem"] = Redeem();
+        dump["balances"] = EndScreenDump.Balances();
+        dump["screen"] = EndScreenDump.Screen();
         RouteDump.Add(dump, engine);
+        dump["sdk"] = Sdk();
         if (fps.HasValue) dump["fps"] = fps.Value;
         return dump;
     }
@@ -112,6 +115,25 @@ public static class GameDump
                 ["target"] = r.TargetNum,
                 ["done"] = r.IsFinished,
             }).ToArray(),
+        };
+    }
+
+    /// <summary>The publisher SDK as the game sees it: started or not, its counters, the latest advert and its answer.</summary>
+    static Dictionary<string, object?> Sdk()
+    {
+        var sdk = Quietfoot.Sdk.VRNSDKManager.Instance;
+        var advert = sdk.LastAdvert;
+        return new Dictionary<string, object?>
+        {
+            ["initialised"] = sdk.isInit,
+            ["loginCount"] = Quietfoot.Sdk.VRNSDKManager.LoginCount,
+            ["passCount"] = Quietfoot.Sdk.VRNSDKManager.PassCount,
+            ["lastAdvert"] = advert == null ? null : new Dictionary<string, object?>
+            {
+                ["kind"] = advert.Kind,
+                ["placement"] = advert.Placement,
+                ["result"] = advert.Result,
+            },
         };
     }
 

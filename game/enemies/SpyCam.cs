@@ -33,7 +33,7 @@ public class SpyCam : Component, ITemplateChecked
         mSees = false;
         var agent = PlayerController.Instance;
         if (LevelController.Instance is not { IsGameStart: true } || agent == null || agent.IsHiding()) return;
-        var lens = ForwardSimbal ?? Node;
+        var lens = ForwardSimbal!;
         var agentPos = agent.Transform.Position;
         var offset = agentPos - lens.Transform.Position;
         float length = offset.Length();
@@ -46,4 +46,6 @@ public class SpyCam : Component, ITemplateChecked
 
     public string? CheckValues() =>
         AreaAngle >= 0f && AreaAngle <= 360f ? null : $"AreaAngle must be between 0 and 360 degrees, not {AreaAngle}";
+
+    public string? CheckInstance() => ForwardSimbal == null ? "a spy camera needs its lens marker in ForwardSimbal" : null;
 }

@@ -17,6 +17,8 @@ internal sealed class ContentTable
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A key written twice would otherwise fail later, deep inside whatever reads the table.
+        AllowDuplicateProperties = false,
     };
 
     ContentTable(string resourcePath, string? file, JsonNode root)

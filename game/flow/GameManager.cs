@@ -39,6 +39,7 @@ public class GameManager : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        disconnectMMO();
     }
 
     protected override void Start() => VRNSDKManager.Instance.InitSDK(onSdkStarted);
@@ -49,8 +50,47 @@ public class GameManager : Component
         SkinManager.Instance.Load();
         // The music starts once and plays on across every level change.
         MusicManager.Instance.PlayBGM(SoundNames.Bgm);
+        connectMMO();
         LoadLevel(PlayerData.Instance.CurLevel);
     }
+
+    /// <summary>
+    /// The reward module talks back through its events: its diamonds are the player's gems, its analytics go to
+    /// the SDK, and its advert button plays the "Robux" advert, a watched one counting for its advert tasks.
+    /// A player who takes part gets the module's task list ready (and its loading screen) once per run.
+    /// </summary>
+    void connectMMO()
+    {
+        // Only a player who takes part has anything to do with the module.
+        if (!IsMMOUser) return;
+        var module = mModule = MMOModule.Instance;
+        module.OnDiamondUpdate += UpdateDiamond;
+        module.OnEvengLog += LogRobuxEvent;
+        module.OnWatchAd += watchAdForMMO;
+        if (!mmoStarted)
+        {
+            mmoStarted = true;
+            module.Init(null);
+        }
+    }
+
+    bool mmoStarted;
+    MMOModule? mModule;
+
+    void disconnectMMO()
+    {
+        var module = mModule;
+        if (module == null) return;
+        mModule = null;
+        module.OnDiamondUpdate -= UpdateDiamond;
+        module.OnEvengLog -= LogRobuxEvent;
+        module.OnWatchAd -= watchAdForMMO;
+    }
+
+    void watchAdForMMO() => AdsUtils.PlayReward(VRNRVPositionName.Robux, watched =>
+    {
+        if (watched) MMOModule.Instance.WatchAdSuccessfully();
+    });
 
     protected override void OnApplicationQuit() => PlayerData.Instance.First = false;
 

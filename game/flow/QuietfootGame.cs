@@ -26,11 +26,21 @@ public sealed class QuietfootGame : IGame
     public void Register()
     {
         // The characters blend towards a wall's or crawl zone's colour, the props towards the agent's.
-        ShaderCatalog.RegisterBlend(CharacterShader, "_colorB", "_switchbar");
+        ShaderCatalog.RegisterBlend(CharacterShader, "_colorB", "_switchbar", new Dictionary<string, float> { ["_Rim"] = 0.35f });
         ShaderCatalog.RegisterBlend(PropShader, "_B", "_switchprogress");
         // The game camera's screen effect: the background colour wherever nothing was drawn.
-        ShaderCatalog.Register(new ShaderInfo(CameraEffectShader, new[] { "_BGColor" }));
+        ShaderCatalog.Register(new ShaderInfo(CameraEffectShader, new[] { "_BGColor" }) { DrawsAs = ShaderCatalog.BackgroundFill });
+        // Guards find their way past characters, dropped coins and ragdoll parts, never through walls.
+        NavBakeSettings.DefaultWalkThroughLayers = new[] { "Player", "HidingPlayer", "Enemy", "SceneDrop", "Joint", "UI" };
     }
+
+    public void StartAtLevel(Engine.Engine engine, int level)
+    {
+        PlayerData.Instance.CurLevel = level;
+        engine.Prefs.Flush();
+    }
+
+    public void WriteDump(Engine.Engine engine, string file, float? framesPerSecond) => GameDump.Write(engine, file, framesPerSecond);
 
     public const string CharacterShader = "Character", PropShader = "Prop", CameraEffectShader = "Cunstom/CameraEffect";
 

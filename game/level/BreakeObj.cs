@@ -29,7 +29,9 @@ public class BreakeObj : Component
         Node.SetActive(false);
         ObjWhenBreak?.SetActive(true);
         var guards = BaseEnemy.AllEnemys;
-        for (int i = 0; i < guards.Count; i++) guards[i].OnObjBreak(position);
+        for (int i = 0; i < guards.Count; i++)
+            // The list is shared by every scene; only the guards of this one hear the crash.
+            if (guards[i].Node.Engine == Node.Engine) guards[i].OnObjBreak(position);
         MusicManager.Instance.PlaySound(LevelRoute.BreakSound);
         LevelRoute.RefreshNavigation();
     }

@@ -9,7 +9,14 @@ namespace Quietfoot.Game;
 /// </summary>
 public class ArrowTip : Component
 {
-    public static ArrowTip? Instance { get; private set; }
+    static ArrowTip? instance;
+
+    /// <summary>The one of the running game; null once its scene is gone (a finished test, a closed game).</summary>
+    public static ArrowTip? Instance
+    {
+        get => instance is { IsDestroyed: false } i && i.Node.Engine is { IsDisposed: false } e && Quietfoot.Engine.Engine.HasCurrent && e == Quietfoot.Engine.Engine.Current ? i : null;
+        private set => instance = value;
+    }
 
     /// <summary>The head cell, copied for the last cell.</summary>
     public Node? Arrow;
@@ -28,7 +35,7 @@ public class ArrowTip : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     /// <summary>Lays cells from <paramref name="from"/> along <paramref name="dir"/> over <paramref name="length"/>.</summary>

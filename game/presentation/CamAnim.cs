@@ -10,7 +10,14 @@ namespace Quietfoot.Game;
 /// </summary>
 public class CamAnim : Component
 {
-    public static CamAnim? Instance { get; private set; }
+    static CamAnim? instance;
+
+    /// <summary>The one of the running game; null once its scene is gone (a finished test, a closed game).</summary>
+    public static CamAnim? Instance
+    {
+        get => instance is { IsDestroyed: false } i && i.Node.Engine is { IsDisposed: false } e && Quietfoot.Engine.Engine.HasCurrent && e == Quietfoot.Engine.Engine.Current ? i : null;
+        private set => instance = value;
+    }
 
     /// <summary>Camera offset from the agent at the end of the move.</summary>
     public Vector3 PosTarget = new(0, 21, 8.5f);
@@ -31,7 +38,7 @@ public class CamAnim : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     public void Play()

@@ -20,10 +20,10 @@ public class HudManager : Component
 
     static HudManager? instance;
 
-    /// <summary>The HUD of the running game; one left behind by an engine that has shut down does not count.</summary>
+    /// <summary>The one of the running game; null once its scene is gone (a finished test, a closed game).</summary>
     public static HudManager? Instance
     {
-        get => instance is { IsDestroyed: false } && instance.Node.Engine is { IsDisposed: false } ? instance : null;
+        get => instance is { IsDestroyed: false } i && i.Node.Engine is { IsDisposed: false } e && Quietfoot.Engine.Engine.HasCurrent && e == Quietfoot.Engine.Engine.Current ? i : null;
         private set => instance = value;
     }
 
@@ -49,6 +49,7 @@ public class HudManager : Component
     readonly List<BaseAnim> anims = new();
     readonly List<ColorAnim> colorAnims = new();
     readonly List<Image> images = new();
+    readonly List<Node> gone = new();
 
     /// <summary>Whether the level has started: the bars' colour animations have played.</summary>
     public bool GameStarted { get; private set; }
@@ -66,9 +67,9 @@ public class HudManager : Component
     {
         if (mCurPlayerHud != null && mCurPlayerTrans is { IsDestroyed: false })
             place(mCurPlayerHud, mCurPlayerTrans.Transform.Position);
-        placeAll(mCurEnemysHuds);
-        placeAll(mCurEnemysQuestionMarkEmojis);
-        placeAll(mCurEnemysExclamationMarkEmojis);
+        placeAll(mCurEnemysHuds, EnemyHudPool);
+        placeAll(mCurEnemysQuestionMarkEmojis, EnemyQuestionMarkEmojiPool);
+        placeAll(mCurEnemysExclamationMarkEmojis, EnemyExclamationMarkEmojiPool);
 
         mTimeCount += Time.DeltaTime;
         if (mTimeCount >= TipWindow)
@@ -82,10 +83,17 @@ public class HudManager : Component
         }
     }
 
-    void placeAll(Dictionary<Node, Node> widgets)
+    void placeAll(Dictionary<Node, Node> widgets, Queue<Node> pool)
     {
         foreach (var (guard, widget) in widgets)
-            if (!guard.IsDestroyed && !widget.IsDestroyed) place(widget, guard.Transform.Position + new Vector3(0, GuardHeadHeight, 0));
+        {
+            if (guard.IsDestroyed) gone.Add(guard);
+            else if (!widget.IsDestroyed) place(widget, guard.Transform.Position + new Vector3(0, GuardHeadHeight, 0));
+        }
+        // A guard of a replaced level can still raise a mark in the frame its level goes; it must not stay behind.
+        if (gone.Count == 0) return;
+        foreach (var guard in gone) remove(widgets, guard, pool);
+        gone.Clear();
     }
 
     /// <summary>Puts a widget on the screen point of a world position (the canvas runs up from the bottom).</summary>
@@ -131,7 +139,7 @@ public class HudManager : Component
 
     public void AddEnemyHud(Node guard)
     {
-        if (mCurEnemysHuds.ContainsKey(guard)) return;
+        if (mCurEnemysHuds.ContainsKey(guard) || !inThisScene(guard)) return;
         var bar = takeBar(EnemyHudPool, EnemyHudTemp);
         if (bar == null) return;
         mCurEnemysHuds.Add(guard, bar);
@@ -202,6 +210,7 @@ public class HudManager : Component
 
     void addMark(Dictionary<Node, Node> marks, Node guard, Queue<Node> pool, Template? template)
     {
+        if (!inThisScene(guard)) return;
         if (!marks.TryGetValue(guard, out var mark))
         {
             mark = take(pool, template);
@@ -228,6 +237,10 @@ public class HudManager : Component
 
     /// <summary>Coins were just scattered: the next tip waits a whole window.</summary>
     public void ResetMoneyCountTime() => mTimeCount = 0f;
+
+    // The guard list is shared by every scene the process runs (tests run many); a guard of another one gets
+    // nothing drawn here.
+    bool inThisScene(Node guard) => guard.Engine == Node.Engine;
 
     // ---- pools -------------------------------------------------------------------------------------------------
 

@@ -13,17 +13,16 @@ public static class ContentCheck
     /// <summary>Every problem found, in a stable order; empty when the content is sound.</summary>
     public static IReadOnlyList<ContentProblem> Run(IGame game, string? contentRoot = null)
     {
-        game.Register();
-        foreach (var assembly in game.Assemblies) TypeRegistry.Register(assembly);
+        GameRegistration.Ensure(game);
         var problems = new List<ContentProblem>();
         var root = ContentLocator.Find(contentRoot);
         List<(string Template, string NodePath, string File, string Location)> nodes;
-        using (var host = new HeadlessHost(root, firstScene: game.FirstScene))
+        using (var host = new HeadlessHost(root, game: game))
         {
             foreach (var path in TemplatePaths(host.Engine.Resources, game.TemplateFolders).ToList())
-                CheckTemplate(root, path, problems);
+                CheckTemplate(root, game, path, problems);
         }
-        using (var host = new HeadlessHost(root, firstScene: game.FirstScene))
+        using (var host = new HeadlessHost(root, game: game))
         {
             var needs = new ContentNeeds(host.Engine, problems);
             try { game.DeclareContent(needs); }
@@ -31,7 +30,7 @@ public static class ContentCheck
             foreach (var (type, path, file, location) in needs.Resources) CheckResource(host.Engine.Resources, type, path, file, location, problems);
             nodes = needs.Nodes;
         }
-        foreach (var (template, nodePath, file, location) in nodes) CheckNode(root, template, nodePath, file, location, problems);
+        foreach (var (template, nodePath, file, location) in nodes) CheckNode(root, game, template, nodePath, file, location, problems);
         return problems;
     }
 
@@ -51,9 +50,9 @@ public static class ContentCheck
     }
 
     // Each template in an engine of its own, so one template's components never see another's.
-    static void CheckTemplate(string contentRoot, string path, List<ContentProblem> problems)
+    static void CheckTemplate(string contentRoot, IGame game, string path, List<ContentProblem> problems)
     {
-        using var host = new HeadlessHost(contentRoot);
+        using var host = new HeadlessHost(contentRoot, game: game);
         var loader = host.Engine.Resources;
         var file = Show(loader, loader.FindFile(typeof(Template), path)!);
         Template? template;
@@ -65,12 +64,18 @@ public static class ContentCheck
         }
         if (template == null) return;
         Node node;
-        try { node = template.Instantiate(); }
-        catch (Exception e)
+        // Game code reports a missing piece with an error line and carries on; the check counts it as a fault.
+        var errors = new List<string>();
+        using (Log.AddSink(entry => { if (entry.Level >= LogLevel.Error) errors.Add(entry.Message); }))
         {
-            problems.Add(new ContentProblem(file, "$", $"instantiating it failed: {e.GetType().Name}: {e.Message}"));
-            return;
+            try { node = template.Instantiate(); }
+            catch (Exception e)
+            {
+                problems.Add(new ContentProblem(file, "$", $"instantiating it failed: {e.GetType().Name}: {e.Message}"));
+                return;
+            }
         }
+        foreach (var error in errors) problems.Add(new ContentProblem(file, "$", "instantiating it logged an error: " + error));
         foreach (var (error, where) in host.Engine.Errors)
             problems.Add(new ContentProblem(file, "$", $"instantiating it failed in {where}: {error.Message}"));
         CheckNames(node, node, file, problems);
@@ -99,8 +104,7 @@ public static class ContentCheck
         var shader = ShaderCatalog.Find(m.Shader);
         if (shader == null)
         {
-            var known = string.Join(", ", ShaderCatalog.All.Select(s => s.Name));
-            problems.Add(new ContentProblem(file, at, $"unknown shader '{m.Shader}' (known: {known})"));
+            problems.Add(new ContentProblem(file, at, $"unknown shader '{m.Shader}' (known: {ShaderCatalog.Names})"));
             return;
         }
         foreach (var name in m.Colors.Keys.Concat(m.Floats.Keys).Concat(m.Textures.Keys))
@@ -122,9 +126,9 @@ public static class ContentCheck
         }
     }
 
-    static void CheckNode(string contentRoot, string template, string nodePath, string file, string location, List<ContentProblem> problems)
+    static void CheckNode(string contentRoot, IGame game, string template, string nodePath, string file, string location, List<ContentProblem> problems)
     {
-        using var host = new HeadlessHost(contentRoot);
+        using var host = new HeadlessHost(contentRoot, game: game);
         Template? t;
         try { t = host.Engine.Resources.TryLoad<Template>(template); }
         catch (TemplateException) { return; } // reported with the template itself

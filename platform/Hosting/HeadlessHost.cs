@@ -2,27 +2,40 @@ namespace Quietfoot.Engine;
 
 /// <summary>
 /// Runs the engine without a window on a virtual clock: every frame lasts exactly <see cref="FrameSeconds"/>,
-/// so a run repeats. Tests and the benchmark load templates, step frames and read the scene through it.
+/// so a run repeats. Tests and the benchmark load templates, step frames and read the scene through it; it
+/// steps the same <see cref="FrameLoop"/> the executable runs.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     readonly string? ownedDataFolder;
+    readonly VirtualClock clock = new();
+    readonly FrameLoop loop;
+
+    /// <summary>The game hosts run when none is named; a test project that plays the game sets it once.</summary>
+    public static IGame? DefaultGame { get; set; }
 
     /// <param name="contentRoot">content folder; null finds the game's own</param>
     /// <param name="dataFolder">data folder; null makes a fresh temporary one, removed on dispose</param>
-    public HeadlessHost(string? contentRoot = null, string? dataFolder = null, string firstScene = "Scenes/Game")
+    /// <param name="firstScene">the first scene; null takes the game's</param>
+    /// <param name="game">the game; null takes <see cref="DefaultGame"/></param>
+    public HeadlessHost(string? contentRoot = null, string? dataFolder = null, string? firstScene = null, IGame? game = null)
     {
         if (dataFolder == null)
         {
             dataFolder = ownedDataFolder = Path.Combine(Path.GetTempPath(), "quietfoot-test-" + Guid.NewGuid().ToString("N"));
         }
-        Engine = new Engine(new EngineOptions { ContentRoot = contentRoot, DataFolder = dataFolder, FirstScene = firstScene });
+        Engine = new Engine(new EngineOptions { ContentRoot = contentRoot, DataFolder = dataFolder, FirstScene = firstScene, Game = game ?? DefaultGame });
+        loop = new FrameLoop(Engine, clock);
     }
 
     public Engine Engine { get; }
 
     /// <summary>Length of one virtual frame; 60 frames a second by default.</summary>
-    public double FrameSeconds { get; set; } = 1.0 / 60.0;
+    public double FrameSeconds
+    {
+        get => clock.FrameSeconds;
+        set => clock.FrameSeconds = value;
+    }
 
     /// <summary>When true (the default), an error thrown by game code during a frame fails the step.</summary>
     public bool ThrowOnErrors { get; set; } = true;
@@ -32,12 +45,10 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            beforeEach?.Invoke();
-            Engine.Frame(FrameSeconds);
+            loop.RunFrame(beforeEach);
             CheckErrors();
         }
     }
-
     /// <summary>Runs as many frames as fit in <paramref name="seconds"/> of virtual time.</summary>
     public void StepSeconds(double seconds, Action? beforeEach = null) =>
         Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-9), beforeEach);

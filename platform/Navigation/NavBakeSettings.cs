@@ -34,15 +34,19 @@ public sealed class NavBakeSettings
     public bool RequireGround { get; init; } = true;
 
     /// <summary>
-    /// Layers whose colliders agents pass through when a level is baked from its colliders: characters, what
-    /// they drop and carry, and the interface. Every other layer's static solid colliders block.
+    /// Layers whose colliders agents pass through when a level is baked from its colliders (a game's characters,
+    /// what they drop and carry, its interface). Every other layer's static solid colliders block.
     /// </summary>
-    public IReadOnlyList<string> WalkThroughLayers { get; init; } = new[] { "Player", "HidingPlayer", "Enemy", "SceneDrop", "Joint", "UI" };
+    public IReadOnlyList<string> WalkThroughLayers { get; init; } = DefaultWalkThroughLayers;
+
+    /// <summary>The walk-through layers of settings that name none; the game sets them when it registers.</summary>
+    public static IReadOnlyList<string> DefaultWalkThroughLayers { get; set; } = Array.Empty<string>();
 
     /// <summary>Grids larger than this many cells are refused rather than eating the machine's memory.</summary>
     public int MaxCells { get; init; } = 4_000_000;
 
-    public static NavBakeSettings Default { get; } = new();
+    /// <summary>The settings of bakes that bring none (read afresh, so they follow <see cref="DefaultWalkThroughLayers"/>).</summary>
+    public static NavBakeSettings Default => new();
 
     internal void Validate()
     {

@@ -23,7 +23,7 @@ public sealed class NavMesh : EngineSystem
     /// </summary>
     public float SearchBudgetMilliseconds = 0.8f;
 
-    public int FreeSearchesPerFrame = 1;
+    public int FreeSearchesPerFrame = 2;
 
     readonly Queue<NavMeshAgent> waiting = new();
     long frameStartTicks;

@@ -3,8 +3,9 @@ namespace Quietfoot.Engine;
 /// <summary>
 /// A full-screen pass on the camera of its node: after the camera has drawn, its picture is copied to where it
 /// belongs through <see cref="EffectMaterial"/> (a shader name and its properties), or unchanged without one.
-/// Several effects on one camera run in component order. The desktop knows the shaders "Cunstom/CameraEffect"
-/// (shows "_BGColor" wherever nothing was drawn, darkens the corners a little) and "Copy".
+/// Several effects on one camera run in component order. The desktop knows the shaders "BackgroundFill"
+/// (shows "_BGColor" wherever nothing was drawn, darkens the corners a little) and "Copy", and a game's shaders
+/// drawn as one of them (<see cref="ShaderInfo.DrawsAs"/>).
 /// </summary>
 public class ImageEffect : Component
 {

@@ -3,15 +3,15 @@ using System.Text.Json;
 namespace Quietfoot.Engine;
 
 /// <summary>
-/// How a renderer draws: a shader by name and its named properties. The desktop shaders read
-/// "_BaseColor" (lit and unlit colour), "_MainTex" (texture), "_colorB"/"_switchbar" (the character blend),
-/// "_B"/"_switchprogress" (the prop blend) and, for transparent shaders, "_Opacity" (0.45 unless set).
+/// How a renderer draws: a shader by name and its named properties. The engine's shaders read "_BaseColor"
+/// (lit and unlit colour), "_MainTex" (texture) and, for transparent shaders, "_Opacity" (0.45 unless set);
+/// a game's blend shaders add the colour and amount they blend by (<see cref="ShaderCatalog"/>).
 /// Each renderer made from a template owns its copy, so changing one guard's colour leaves the others alone.
 /// </summary>
 public sealed class Material : ITemplateCopy
 {
-    /// <summary>Shaders the desktop draws; other names draw as <see cref="Lit"/>.</summary>
-    public const string Lit = "Lit", Unlit = "Unlit", UnlitTransparent = "UnlitTransparent", Character = "Character", Prop = "Prop";
+    /// <summary>The engine's surface shaders; <see cref="ShaderCatalog"/> lists them with a game's own.</summary>
+    public const string Lit = "Lit", Unlit = "Unlit", UnlitTransparent = "UnlitTransparent";
 
     public const int OpaqueQueue = 2000, TransparentQueue = 3000;
 
@@ -105,7 +105,11 @@ public sealed class Material : ITemplateCopy
             throw new TemplateValueException("expected a material: {\"shader\": \"Lit\", \"colors\": {...}, \"floats\": {...}, \"textures\": {...}}");
         if (!e.TryGetProperty("shader", out var shaderValue) || shaderValue.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(shaderValue.GetString()))
             throw new TemplateValueException("a material needs a \"shader\" name");
-        var m = new Material(shaderValue.GetString()!);
+        var shaderName = shaderValue.GetString()!;
+        // Where a game runs, its shaders are all known: a name that is not is a typo, not a wish for the lit look.
+        if (Engine.HasCurrent && Engine.Current.Game != null && ShaderCatalog.Find(shaderName) == null)
+            throw new TemplateValueException($"unknown shader '{shaderName}' (known: {ShaderCatalog.Names})");
+        var m = new Material(shaderName);
         foreach (var p in e.EnumerateObject())
         {
             switch (p.Name)

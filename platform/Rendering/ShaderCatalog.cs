@@ -6,6 +6,16 @@ namespace Quietfoot.Engine;
 /// </summary>
 public sealed record ShaderInfo(string Name, IReadOnlyList<string> Properties, string? BlendColor = null, string? BlendAmount = null)
 {
+    readonly string? drawsAs;
+
+    /// <summary>The engine shader a game's shader is drawn with; its own name unless the game says otherwise.</summary>
+    public string DrawsAs { get => drawsAs ?? Name; init => drawsAs = value; }
+
+    /// <summary>Values of float properties a material of this shader leaves unset (a character's rim light).</summary>
+    public IReadOnlyDictionary<string, float> FloatDefaults { get; init; } = new Dictionary<string, float>();
+
+    public float? DefaultOf(string property) => FloatDefaults.TryGetValue(property, out var v) ? v : null;
+
     public bool Reads(string property) => Properties.Contains(property);
 }
 
@@ -16,8 +26,17 @@ public sealed record ShaderInfo(string Name, IReadOnlyList<string> Properties, s
 /// </summary>
 public static class ShaderCatalog
 {
-    /// <summary>What every surface shader reads: the colour (or its older name) and the texture (or its older name).</summary>
-    public static readonly IReadOnlyList<string> SurfaceProperties = new[] { "_BaseColor", "_Color", "_MainTex", "_BaseMap" };
+    /// <summary>
+    /// What every surface shader reads: the colour and the texture (each also by its older name), the floor
+    /// pattern and its tile size, the shading of upward faces, the rim light and the light of its own.
+    /// </summary>
+    public static readonly IReadOnlyList<string> SurfaceProperties = new[]
+    {
+        "_BaseColor", "_Color", "_MainTex", "_BaseMap", "_Pattern", "_TileSize", "_TopShade", "_Rim", "_Emission",
+    };
+
+    /// <summary>The engine's image effect shaders.</summary>
+    public const string Copy = "Copy", BackgroundFill = "BackgroundFill";
 
     static readonly Dictionary<string, ShaderInfo> Shaders = new(StringComparer.Ordinal);
 
@@ -26,8 +45,10 @@ public static class ShaderCatalog
         Register(new ShaderInfo(Material.Lit, SurfaceProperties));
         Register(new ShaderInfo(Material.Unlit, SurfaceProperties));
         Register(new ShaderInfo(Material.UnlitTransparent, [.. SurfaceProperties, "_Opacity"]));
-        // The plain copy of a camera's picture (an image effect).
-        Register(new ShaderInfo("Copy", Array.Empty<string>()));
+        // Image effects: the plain copy of a camera's picture, and the picture over a background colour
+        // wherever nothing was drawn, the corners a little darker.
+        Register(new ShaderInfo(Copy, Array.Empty<string>()));
+        Register(new ShaderInfo(BackgroundFill, new[] { "_BGColor" }));
     }
 
     public static void Register(ShaderInfo shader)
@@ -36,8 +57,11 @@ public static class ShaderCatalog
     }
 
     /// <summary>A surface shader that blends its base colour towards <paramref name="blendColor"/> by <paramref name="blendAmount"/>.</summary>
-    public static void RegisterBlend(string name, string blendColor, string blendAmount) =>
-        Register(new ShaderInfo(name, [.. SurfaceProperties, blendColor, blendAmount], blendColor, blendAmount));
+    public static void RegisterBlend(string name, string blendColor, string blendAmount, IReadOnlyDictionary<string, float>? floatDefaults = null) =>
+        Register(new ShaderInfo(name, [.. SurfaceProperties, blendColor, blendAmount], blendColor, blendAmount)
+        {
+            FloatDefaults = floatDefaults ?? new Dictionary<string, float>(),
+        });
 
     public static ShaderInfo? Find(string name)
     {
@@ -48,6 +72,9 @@ public static class ShaderCatalog
     {
         get { lock (Shaders) return Shaders.Values.OrderBy(s => s.Name, StringComparer.Ordinal).ToArray(); }
     }
+
+    /// <summary>Every shader's name, for messages.</summary>
+    public static string Names => string.Join(", ", All.Select(s => s.Name));
 
     /// <summary>True when some shader reads a property of this name.</summary>
     public static bool AnyReads(string property)

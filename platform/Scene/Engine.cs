@@ -9,8 +9,11 @@ public sealed class EngineOptions
     /// <summary>The data folder; null uses QUIETFOOT_DATA_DIR, then the XDG data folder.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>The template of the first scene, loaded by <see cref="Engine.LoadFirstScene"/>.</summary>
-    public string FirstScene { get; init; } = "Scenes/Game";
+    /// <summary>The template of the first scene, loaded by <see cref="Engine.LoadFirstScene"/>; null takes the game's.</summary>
+    public string? FirstScene { get; init; }
+
+    /// <summary>The game this engine runs, if any: its first scene, assemblies and settings.</summary>
+    public IGame? Game { get; init; }
 }
 
 /// <summary>
@@ -37,7 +40,9 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        FirstScene = options.FirstScene;
+        Game = options.Game;
+        if (Game != null) GameRegistration.Ensure(Game);
+        FirstScene = options.FirstScene ?? Game?.FirstScene;
         ContentRoot = ContentLocator.Find(options.ContentRoot);
         DataFolder = Storage.DataFolder.Resolve(options.DataFolder);
         Clock = new Clock();
@@ -60,7 +65,10 @@ public sealed class Engine : IDisposable
     public Storage.SaveStore Saves { get; }
     public string ContentRoot { get; }
     public string DataFolder { get; }
-    public string FirstScene { get; }
+    /// <summary>The scene <see cref="LoadFirstScene"/> loads; null when neither the options nor a game name one.</summary>
+    public string? FirstScene { get; }
+
+    public IGame? Game { get; }
 
     /// <summary>Root nodes of the scene, in order.</summary>
     public List<Node> SceneRoots { get; } = new();
@@ -175,7 +183,11 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Replaces the scene by a fresh copy of the first scene at the end of this frame.</summary>
-    public void LoadFirstScene() => pendingScene = FirstScene;
+    public void LoadFirstScene()
+    {
+        if (FirstScene == null) Log.Warning("no first scene to load: the engine runs no game");
+        else pendingScene = FirstScene;
+    }
 
     /// <summary>Replaces the scene with the named scene template at the end of this frame.</summary>
     public void LoadScene(string path) => pendingScene = path;

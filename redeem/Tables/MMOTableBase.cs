@@ -73,7 +73,7 @@ public abstract class MMOTableBase<T, D> where T : MMOTableBase<T, D>, new() whe
         JsonArray rows;
         try
         {
-            var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false });
             rows = (root as JsonObject)?["mDataList"] as JsonArray ?? throw new MMOTableException($"{file}: the table needs a list \"mDataList\"");
         }
         catch (Exception e) when (e is JsonException or ArgumentException)

@@ -1,25 +1,35 @@
+using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
+
 namespace Quietfoot.Sdk;
 
-/// <summary>What the game asks of the publisher's SDK.</summary>
+/// <summary>What the game asks of the publisher's SDK, in the order of the bridge's slots.</summary>
 public interface IVRNSDK
 {
-    /// <summary>Starts the SDK; <paramref name="onDone"/> runs once, whether the start worked or not.</summary>
-    void InitSDK(Action onDone);
+    /// <summary>Starts the SDK; <paramref name="initCallback"/> runs once, whether the start worked or not.</summary>
+    void InitSDK(Action initCallback);
 
-    void LevelStart(string level);
+    /// <summary>The callback hears false when the SDK pauses the game and true when it resumes it.</summary>
+    void SetGameFocusListener(Action<bool> callback);
 
-    void LevelEnd(string level, StageResult result);
+    /// <summary>The callback runs each time a rewarded advert is clicked.</summary>
+    void SetRewardClickListener(Action callback);
 
-    void LogEvent(string eventSort, string key, string value);
+    AppChannel GetChannel();
 
-    /// <summary>Reports that a button offering a rewarded advert was shown.</summary>
-    void LogRewardAdBtnShow(string pos);
+    void RemoveNativeAd();
 
-    bool IsReadyRewardAd();
+    bool IsReadyNativeAd();
 
-    bool IsReadyInterstitialAd();
+    /// <summary>Shows a native advert over the window area that <paramref name="area"/> covers.</summary>
+    void ShowNativeAd(RectTransform area, Camera? uiCamera, string placement);
 
-    void SetShowSDKToast(bool show);
+    void ShowBanner(VRNBannerAlign align);
+
+    void HideBanner();
+
+    /// <summary>Shows an interstitial; <paramref name="callback"/> runs once when it closes or fails to show.</summary>
+    void ShowInterstitialAd(VRNIVAdPositionName pos, Action? callback, IVADType type);
 
     /// <summary>
     /// Shows a rewarded advert. <paramref name="rewardCallback"/> hears once whether the reward was earned;
@@ -27,69 +37,81 @@ public interface IVRNSDK
     /// </summary>
     void ShowRewardAd(VRNRVPositionName pos, Action<bool>? rewardCallback, Action? showFailedCallback);
 
-    /// <summary>Shows an interstitial; <paramref name="callback"/> runs once when it closes or fails to show.</summary>
-    void ShowInterstitialAd(VRNIVAdPositionName pos, Action? callback, IVADType type);
+    /// <summary>Whether the SDK shows its own short messages about rewarded adverts.</summary>
+    void SetShowSDKToast(bool show);
+
+    bool IsReadyRewardAd();
+
+    bool IsReadyInterstitialAd();
+
+    void LogEvent(string eventSort);
+
+    void LogEvent(string eventSort, string key, string value);
+
+    void LogEvent(string eventSort, string key01, string value01, string key02, string value02);
+
+    void LogEvent(string eventSort, IReadOnlyDictionary<string, string> eventDic);
+
+    void LevelStart(int level);
+
+    void LevelStart(string level);
+
+    void LevelEnd(int level, StageResult stageResult);
+
+    void LevelEnd(string level, StageResult win);
+
+    /// <summary>Reports that a button offering a rewarded advert was shown; the label is the caller's.</summary>
+    void LogRewardAdBtnShow(string pos);
+
+    /// <summary>The remote value of a parameter, or its local default.</summary>
+    string GetConfigStr(string key);
+
+    int GetConfigInt(string key);
+
+    bool GetConfigBool(string key);
 
     /// <summary>Asks the store for its review prompt.</summary>
     void Review();
-}
 
-/// <summary>How the stand-in answers a rewarded advert.</summary>
-public enum RewardAdAnswer
-{
-    /// <summary>Watched to the end: the reward is earned.</summary>
-    Watched,
-    /// <summary>Closed early: the advert ends without a reward.</summary>
-    Closed,
-    /// <summary>Could not be shown: only the show-failed callback hears of it.</summary>
-    NotShown,
-}
+    void OpenPrivacyURL();
 
-/// <summary>
-/// Stands in for the publisher's SDK on the desktop, where there is none: the start completes at once,
-/// adverts end at once as <see cref="RewardAnswer"/> says, and every report is kept, newest last, so tests and
-/// the automation dump can see what the game sent.
-/// </summary>
-public sealed class VRNSDKStandIn : IVRNSDK
-{
-    public readonly List<string> Reports = new();
+    void OpenUserTermURL();
 
-    public bool RewardReady = true;
-    public bool InterstitialReady = true;
-    public RewardAdAnswer RewardAnswer = RewardAdAnswer.Watched;
+    void OpenMoreGame();
 
-    public void InitSDK(Action onDone)
-    {
-        Reports.Add("InitSDK");
-        onDone();
-    }
+    void OpenUrlByBrowser(string url);
 
-    public void LevelStart(string level) => Reports.Add("LevelStart " + level);
+    void OpenPolicyPop();
 
-    public void LevelEnd(string level, StageResult result) => Reports.Add($"LevelEnd {level} {result}");
+    void Toast(string text);
 
-    public void LogEvent(string eventSort, string key, string value) => Reports.Add($"LogEvent {eventSort} {key} {value}");
+    void Shake(int shakeType, float intensity);
 
-    public void LogRewardAdBtnShow(string pos) => Reports.Add("LogRewardAdBtnShow " + pos);
+    void SetUserSourceListener(Action<bool, string> callback);
 
-    public bool IsReadyRewardAd() => RewardReady;
+    void SetUserSourceListener(Action<bool, string, string> callback);
 
-    public bool IsReadyInterstitialAd() => InterstitialReady;
+    void SetFunctionSwitchListener(IReadOnlyList<FunctionType> keys, Action<FunctionType, bool> callback);
 
-    public void SetShowSDKToast(bool show) { }
+    void SetVRNCommonCallback(Action<CommonCallbackCode, string> callback);
 
-    public void ShowRewardAd(VRNRVPositionName pos, Action<bool>? rewardCallback, Action? showFailedCallback)
-    {
-        Reports.Add("ShowRewardAd " + pos);
-        if (!RewardReady || RewardAnswer == RewardAdAnswer.NotShown) showFailedCallback?.Invoke();
-        else rewardCallback?.Invoke(RewardAnswer == RewardAdAnswer.Watched);
-    }
+    void SetLogEnable(bool enable);
 
-    public void ShowInterstitialAd(VRNIVAdPositionName pos, Action? callback, IVADType type)
-    {
-        Reports.Add($"ShowInterstitialAd {pos} {type}");
-        callback?.Invoke();
-    }
+    void ShareTxt(string text);
 
-    public void Review() => Reports.Add("Review");
+    bool showPictureCross();
+
+    void removePictureCross();
+
+    bool showMoreGameIcon();
+
+    void removeMoreGameIcon();
+
+    void RegistAPNS();
+
+    void RegistNotification(string notiId, string body, string fireDate, int badge, string title, string subTitle);
+
+    void RemoveAllNotifications();
+
+    void RemoveNotification(string notiId);
 }

@@ -43,7 +43,7 @@ public sealed class TempContent : IDisposable
     }
 
     /// <summary>A host on this content folder and this test's data folder (or another one).</summary>
-    public HeadlessHost Host(string? dataFolder = null) => new(Root, dataFolder ?? DataFolder);
+    public HeadlessHost Host(string? dataFolder = null, string? firstScene = null) => new(Root, dataFolder ?? DataFolder, firstScene);
 
     /// <summary>A host on the game's own content and this test's data folder.</summary>
     public HeadlessHost ShippedHost() => new(null, DataFolder);

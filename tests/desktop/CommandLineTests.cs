@@ -26,6 +26,8 @@ public class CommandLineTests
         { ["--mute", "--frames", "120", "--screenshot", "out/shot.png"], new HostOptions { Mute = true, Frames = 120, Screenshot = "out/shot.png" } },
         { ["--headless", "--frames", "1"], new HostOptions { Headless = true, Frames = 1 } },
         { ["--scene", "Scenes/LineUp", "--fps", "0", "--stats"], new HostOptions { Scene = "Scenes/LineUp", Fps = 0, Stats = true } },
+        { ["--ads", "instant"], new HostOptions { Ads = Quietfoot.Sdk.AdvertMode.Instant } },
+        { ["--ads=none", "--headless"], new HostOptions { Ads = Quietfoot.Sdk.AdvertMode.None, Headless = true } },
     };
 
     [Theory]
@@ -57,6 +59,8 @@ public class CommandLineTests
     [InlineData(new[] { "--scene", "Scenes/LineUp.json" }, "is not a resource path")]
     [InlineData(new[] { "--lang", "en;rm -rf" }, "is not a language code")]
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
+    [InlineData(new[] { "--ads", "later" }, "--ads needs one of show, instant, fail, none")]
+    [InlineData(new[] { "--ads" }, "--ads needs one of show, instant, fail, none")]
     [InlineData(new[] { "--mute", "--mute" }, "--mute is given twice")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "do not go together")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]

@@ -42,7 +42,7 @@ public class MaterialTemplateTests
         Assert.Equal(host.Engine.Layers.NameToLayer("Enemy"), body.RenderLayer);
         Assert.Equal(10, body.RenderLayer);
         var m = body.Material!;
-        Assert.Equal(Material.Character, m.Shader);
+        Assert.Equal("Character", m.Shader);
         Assert.Equal("skin", m.Name);
         Assert.Equal(new Color(1f, 0x88 / 255f, 0f), m.GetColor("_BaseColor"));
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.5f), m.GetColor("_colorB"));

@@ -59,8 +59,7 @@ public class SceneStarterTests
     [Fact]
     public void The_line_up_in_the_game_content_loads_and_frames_its_models()
     {
-        GameAssemblies.Register();
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(game: GameEntry.Load());
         Assert.Equal(SceneStarter.LineUp, SceneStarter.Start(host.Engine, SceneStarter.LineUp));
         host.Step(3);
         var cam = Camera.Main!;

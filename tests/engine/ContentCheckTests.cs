@@ -16,6 +16,12 @@ public class NeedsAGame : Component
     protected internal override void Awake() => throw new InvalidOperationException("no game manager");
 }
 
+/// <summary>A component that, like game code, reports a missing piece with an error line and carries on.</summary>
+public class MissesAPiece : Component
+{
+    protected internal override void Awake() => Log.Error("weapon spot: no template 'Prefabs/Gone'");
+}
+
 public class ContentCheckTests : IDisposable
 {
     sealed class FixtureGame : IGame
@@ -26,6 +32,8 @@ public class ContentCheckTests : IDisposable
         public IReadOnlyList<Assembly> Assemblies => new[] { typeof(Probe).Assembly };
         public IReadOnlyList<string> TemplateFolders => new[] { "Prefabs", "Scenes" };
         public void Register() => ShaderCatalog.RegisterBlend("Blend", "_Other", "_Amount");
+        public void StartAtLevel(Engine engine, int level) { }
+        public void WriteDump(Engine engine, string file, float? framesPerSecond) { }
         public void DeclareContent(ContentNeeds needs) => Declare(needs);
     }
 
@@ -60,11 +68,12 @@ public class ContentCheckTests : IDisposable
     public static TheoryData<string, string, string, string, string> Breaks() => new()
     {
         // what is planted, the file it shows in, the location, and what is said
-        { "unknown shader", "Prefabs/Box.json", "node '': MeshRenderer.Materials[0]", "unknown shader 'Blnd'", "shader" },
+        { "unknown shader", "Prefabs/Box.json", "$.components[1].Materials[0]", "unknown shader 'Blnd'", "shader" },
         { "property the shader does not read", "Prefabs/Box.json", "node '': MeshRenderer.Materials[0]", "shader 'Blend' reads no property '_colorB'", "property" },
         { "field naming no material property", "Prefabs/Box.json", "node '': Tinter.Param", "no shader reads a material property '_Othr'", "field" },
         { "template that does not load", "Prefabs/Box.json", "$.components[0].component", "unknown component 'MeshFiltr'", "template" },
         { "template that cannot be instantiated", "Prefabs/Box.json", "$", "instantiating it failed: InvalidOperationException: no game manager", "awake" },
+        { "error logged while instantiating", "Prefabs/Box.json", "$", "instantiating it logged an error: weapon spot: no template 'Prefabs/Gone'", "logs" },
         { "resource the code loads", "Code.cs", "Spawn", "no Template at resource path 'Prefabs/Crate'", "resource" },
         { "node the code finds", "Code.cs", "Wave", "template 'Scenes/Main' has no node 'Rig/Leg'", "node" },
         { "node path through twins", "Code.cs", "Wave", "template 'Scenes/Main' has 2 nodes named 'Twin' on the way to 'Rig/Twin'", "twins" },
@@ -83,6 +92,7 @@ public class ContentCheckTests : IDisposable
             case "field": File.WriteAllText(box, File.ReadAllText(box).Replace("\"Param\": \"_Other\"", "\"Param\": \"_Othr\"")); break;
             case "template": File.WriteAllText(box, File.ReadAllText(box).Replace("\"MeshFilter\"", "\"MeshFiltr\"")); break;
             case "awake": File.WriteAllText(box, File.ReadAllText(box).Replace("{\"component\": \"Tinter\", \"Param\": \"_Other\"}", "{\"component\": \"NeedsAGame\"}")); break;
+            case "logs": File.WriteAllText(box, File.ReadAllText(box).Replace("{\"component\": \"Tinter\", \"Param\": \"_Other\"}", "{\"component\": \"MissesAPiece\"}")); break;
             case "resource": game.Declare = n => n.Resource<Template>("Prefabs/Crate", "Code.cs", "Spawn"); break;
             case "node": game.Declare = n => n.Node("Scenes/Main", "Rig/Leg", "Code.cs", "Wave"); break;
             case "twins": game.Declare = n => n.Node("Scenes/Main", "Rig/Twin", "Code.cs", "Wave"); break;

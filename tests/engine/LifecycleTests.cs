@@ -174,7 +174,7 @@ public class LifecycleTests : IDisposable
     public void PersistentNodesSurviveReloadingTheFirstScene()
     {
         content.Write("Scenes/Game.json", """{"name": "Game", "children": [{"name": "Level", "components": [{"component": "Probe", "Tag": "level"}]}]}""");
-        using var host = content.Host();
+        using var host = content.Host(firstScene: "Scenes/Game");
         host.Engine.LoadSceneNow("Scenes/Game");
         var keeper = host.Engine.CreateNode("Keeper");
         host.Engine.KeepAcrossLoads(keeper);

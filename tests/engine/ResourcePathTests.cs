@@ -42,6 +42,7 @@ public class ResourcePathTests : IDisposable
     [InlineData("Configs\\notes")]
     [InlineData("..\\{out}\\secret")]
     [InlineData("{rooted}")]
+    [InlineData("Configs/no\0tes")]
     [InlineData("")]
     public void APathThatIsNotPlainFindsNothing(string pattern)
     {
@@ -54,5 +55,22 @@ public class ResourcePathTests : IDisposable
         using var log = Log.Capture();
         Assert.Null(resources.Load<TextAsset>(path));
         Assert.True(log.Contains(LogLevel.Warning, "no TextAsset at resource path"));
+    }
+
+    [Fact]
+    public void AFolderListsTheResourcePathsOfOneKindInOrder()
+    {
+        content.Write("Configs/b.json", "{}").Write("Configs/Deep/a.csv", "x").Write("Configs/tone.wav", new byte[] { 0 }).Write("Configs/raw", "y");
+        using var host = content.Host();
+        var resources = host.Engine.Resources;
+        var listed = resources.List<TextAsset>("Configs").ToList();
+        Assert.Equal(listed.Order(StringComparer.Ordinal), listed);
+        Assert.Contains("Configs/b", listed);
+        Assert.Contains("Configs/Deep/a", listed);
+        Assert.Contains("Configs/notes", listed);
+        Assert.Contains("Configs/raw", listed);
+        Assert.DoesNotContain(listed, p => p.StartsWith("Configs/tone", StringComparison.Ordinal) || p.EndsWith(".json", StringComparison.Ordinal));
+        Assert.Empty(resources.List<TextAsset>("Nowhere"));
+        Assert.Throws<InvalidOperationException>(() => resources.FindFile(typeof(ResourcePathTests), "Configs/notes"));
     }
 }

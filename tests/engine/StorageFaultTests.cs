@@ -95,6 +95,26 @@ public class StorageFaultTests : IDisposable
     }
 
     [Fact]
+    public void AnUnreadableFileThatCannotBeMovedAsideIsLeftAsItIsAndNeverWrittenOver()
+    {
+        Directory.CreateDirectory(Folder);
+        // So long a name that the name it would be kept under is too long for the file system: the move fails.
+        var file = Path.Combine(Folder, new string('p', 240) + ".json");
+        File.WriteAllText(file, "not json");
+        using var log = Log.Capture();
+        var store = new PreferenceStore(file);
+        store.SetInt("CurGold", 3);
+        store.Flush();
+        store.SetInt("CurGold", 4);
+        store.Flush();
+        Assert.Equal("not json", File.ReadAllText(file));
+        Assert.Equal(4, store.GetInt("CurGold"));
+        Assert.Equal(2, log.Entries.Count(e => e.Level >= LogLevel.Warning));
+        Assert.True(log.Contains(LogLevel.Warning, "nor moved aside"));
+        Assert.True(log.Contains(LogLevel.Warning, "left as it is"));
+    }
+
+    [Fact]
     public void WhenTheDiskRefusesWritesValuesStayInMemoryTheLogHearsOnceAndTheNextChangeRetries()
     {
         using var log = Log.Capture();

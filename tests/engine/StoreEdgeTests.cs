@@ -53,6 +53,7 @@ public class StoreEdgeTests : IDisposable
         store.Flush();
         Set(store, after, "CurSkin");
         Assert.Equal(Only(after), ReadAll(store, "CurSkin"));
+        Assert.True(store.HasKey("CurSkin"));
         store.Flush();
         Assert.Equal(Only(after), ReadAll(new PreferenceStore(PrefsFile), "CurSkin"));
     }
@@ -180,10 +181,31 @@ public class StoreEdgeTests : IDisposable
         store.Save("a", new Progress("a", 1, new List<int>()));
         store.Save("b", new Progress("b", 2, new List<int> { 3 }));
         store.Delete("a");
-        store.Delete("never saved");
         var reopened = new SaveStore(file);
         Assert.False(reopened.Exists("a"));
         Assert.Null(reopened.Load<Progress>("a"));
         Assert.Equal(new[] { 3 }, reopened.Load<Progress>("b")!.Steps);
+
+        // Deleting what was never saved writes nothing: no file appears where there was none.
+        var other = Path.Combine(folder, "other.json");
+        new SaveStore(other).Delete("never saved");
+        Assert.False(File.Exists(other));
+    }
+
+    [Fact]
+    public void DeletingEveryPreferenceEmptiesTheFileToo()
+    {
+        var store = new PreferenceStore(PrefsFile);
+        store.SetInt("CurGold", 5);
+        store.SetFloat("CurSkinProgress", 0.5f);
+        store.SetString("CurSkin", "Cowboy");
+        store.Flush();
+        store.DeleteAll();
+        Assert.True(store.IsDirty);
+        Assert.False(store.HasKey("CurGold") || store.HasKey("CurSkinProgress") || store.HasKey("CurSkin"));
+        store.FlushIfDirty();
+        Assert.False(store.IsDirty);
+        var reopened = new PreferenceStore(PrefsFile);
+        Assert.Equal((0, 0f, ""), (reopened.GetInt("CurGold"), reopened.GetFloat("CurSkinProgress"), reopened.GetString("CurSkin")));
     }
 }

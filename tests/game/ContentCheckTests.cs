@@ -26,7 +26,7 @@ public class ContentCheckTests : IDisposable
     [InlineData("Prefabs/PlayerSkins/Ninja.json", "content/Configs/skin.json", "$[2].Name", "no Template at resource path 'Prefabs/PlayerSkins/Ninja'")]
     [InlineData("Icons/skin_spy.png", "content/Configs/skin.json", "$[5].Icon", "no Sprite at resource path 'Icons/skin_spy'")]
     [InlineData("Prefabs/UI/MainUI.json", "game/flow/GameManager.cs", "LoadLevel", "no Template at resource path 'Prefabs/UI/MainUI'")]
-    [InlineData("Audios/FootStep.wav", "game/player/PlayerController.cs", "running", "no AudioClip at resource path 'Audios/FootStep'")]
+    [InlineData("Audios/FootStep.wav", "game/presentation/SoundNames.cs", "FootStep", "no AudioClip at resource path 'Audios/FootStep'")]
     [InlineData("Configs/agent.json", "Configs/agent", "$", "Configs/agent: the table is missing")]
     public void AMissingPieceTheCodeNamesFailsTheCheck(string removed, string file, string location, string problem)
     {

@@ -25,6 +25,8 @@ public static class CheckCommand
             Console.Error.WriteLine($"tools check: no content folder {content}");
             return 2;
         }
+        // What the game logs while its content is instantiated is not the check's output; its errors come back as problems.
+        Log.WriteToConsole = false;
         var problems = ContentCheck.Run(new QuietfootGame(), content);
         foreach (var p in problems) Console.WriteLine(p);
         Console.WriteLine(problems.Count == 0 ? "content check: no problems" : $"content check: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");

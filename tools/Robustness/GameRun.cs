@@ -18,8 +18,8 @@ internal static class GameRun
     public static HeadlessHost Start(string dataFolder)
     {
         RegisterGame();
-        var host = new HeadlessHost(contentRoot: null, dataFolder: dataFolder) { ThrowOnErrors = false };
-        host.Engine.LoadSceneNow(host.Engine.FirstScene);
+        var host = new HeadlessHost(contentRoot: null, dataFolder: dataFolder, game: new Quietfoot.Game.QuietfootGame()) { ThrowOnErrors = false };
+        host.Engine.LoadSceneNow(host.Engine.FirstScene!);
         host.Step(2);
         return host;
     }

@@ -65,6 +65,12 @@ public static class ScreenIcons
         // The faces of the agent upgrade button: paid in coins, or free for a video.
         yield return ("FaceCoin", SpriteCommand.Make(64, c => c.Fill(Sdf.RoundedBox(new(32, 32), new(30, 30), 14), (0.18f, 0.62f, 0.31f))));
         yield return ("FaceVideo", SpriteCommand.Make(64, c => c.Fill(Sdf.RoundedBox(new(32, 32), new(30, 30), 14), (0.90f, 0.47f, 0.13f))));
+        yield return ("FaceGray", SpriteCommand.Make(64, c => c.Fill(Sdf.RoundedBox(new(32, 32), new(30, 30), 14), (0.36f, 0.38f, 0.44f))));
+        yield return ("Close", SpriteCommand.Make(128, c =>
+        {
+            c.Fill(Sdf.Rotate(Sdf.RoundedBox(new(64, 64), new(50, 10), 6), new(64, 64), 45), White);
+            c.Fill(Sdf.Rotate(Sdf.RoundedBox(new(64, 64), new(50, 10), 6), new(64, 64), -45), White);
+        }));
         yield return ("Chest", SpriteCommand.Make(128, c =>
         {
             c.Fill(Sdf.RoundedBox(new(64, 78), new(50, 32), 8), (0.62f, 0.38f, 0.18f));

@@ -35,9 +35,7 @@ public class FailUI : UIBase
     public int Seconds => mSeconds;
 
     public static string ReviveMessage(int seconds) =>
-        string.Format(CultureInfo.InvariantCulture,
-            Application.IsChinese ? "观看激励视频后，你将满血复活。\n 视频将在 {0} 秒后开始播放。" : "Revive by watching this video.\n The video will start in {0} seconds.",
-            seconds);
+        string.Format(CultureInfo.InvariantCulture, LanguageConfig.Instance.GetLang("fail_revive_message"), seconds);
 
     public override void OnOpen(object?[] param)
     {

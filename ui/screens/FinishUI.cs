@@ -63,9 +63,9 @@ public class FinishUI : UIBase
     /// <summary>Whether the reward has been taken (by advert or no thanks) and the next level is on its way.</summary>
     public bool Claimed => mClaimed;
 
-    /// <summary>"Level 12", or its Chinese form when the system speaks Chinese.</summary>
+    /// <summary>"Level 12" in the language in use.</summary>
     public static string LevelLabel(int level) =>
-        (Application.IsChinese ? "关卡 " : "Level ") + level.ToString(CultureInfo.InvariantCulture);
+        string.Format(CultureInfo.InvariantCulture, LanguageConfig.Instance.GetLang("level_label"), level);
 
     public override void OnOpen(object?[] param)
     {

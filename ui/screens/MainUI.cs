@@ -153,7 +153,7 @@ public class MainUI : UIBase
         VRNSDKManager.Instance.LogRewardAdBtnShow("main_skin");
         var config = SkinManager.Instance.GetSkinConfig(skin);
         var icon = GetSkinBtn.Find("Icon")?.GetComponent<Image>();
-        var sprite = config == null ? null : Engine.Resources.Load<Sprite>("Icons/" + config.Icon);
+        var sprite = config == null ? null : Engine.Resources.Load<Sprite>(SkinConfig.IconPath + config.Icon);
         if (icon != null && sprite != null) icon.Sprite = sprite;
     }
 
@@ -194,7 +194,7 @@ public class MainUI : UIBase
         }
         AgentUpgradeBtn.SetActive(true);
         if (AgentLevel != null)
-            AgentLevel.Value = "Lv " + agent.CurAgentLevel.ToString(CultureInfo.InvariantCulture) + "/" + agent.MaxLevel.ToString(CultureInfo.InvariantCulture);
+            AgentLevel.Value = string.Format(CultureInfo.InvariantCulture, LanguageConfig.Instance.GetLang("agent_level"), agent.CurAgentLevel, agent.MaxLevel);
         if (AgentCost != null) AgentCost.Value = config.Cost.ToString(CultureInfo.InvariantCulture);
 
         var face = AgentUpgradeBtn.GetComponent<Image>();
@@ -203,7 +203,7 @@ public class MainUI : UIBase
         {
             if (face != null && VideoSprite != null) face.Sprite = VideoSprite;
             VRNSDKManager.Instance.LogRewardAdBtnShow("arm_up");
-            if (AgentCost != null) AgentCost.Value = Application.IsChinese ? "免费" : "Free";
+            if (AgentCost != null) AgentCost.Value = LanguageConfig.Instance.GetLang("main_free");
         }
         else if (face != null && MoneySprite != null) face.Sprite = MoneySprite;
         // The little mark beside the cost says how the upgrade is paid.
@@ -220,7 +220,7 @@ public class MainUI : UIBase
                 NextUnlockLevel.SetNativeSize();
             }
             var label = NextUnlockLevel.Node.Find("Text")?.GetComponent<Text>();
-            if (label != null) label.Value = "Lv " + agent.GetUnlockLevel(next).ToString(CultureInfo.InvariantCulture);
+            if (label != null) label.Value = string.Format(CultureInfo.InvariantCulture, LanguageConfig.Instance.GetLang("unlock_level"), agent.GetUnlockLevel(next));
         }
         ClickListener.AddCallBack(AgentUpgradeBtn, (_, _) => onAgentUpgradeBtnClicked(), null, byAdvert);
     }

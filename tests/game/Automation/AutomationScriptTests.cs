@@ -178,9 +178,17 @@ public class AutomationScriptTests : IDisposable
         Assert.Equal(JsonValueKind.Array, d.GetProperty("guards").ValueKind);
         Assert.Equal(JsonValueKind.Array, d.GetProperty("hostages").ValueKind);
 
+        var sdk = d.GetProperty("sdk");
+        Assert.Equal((true, 1, 0), (sdk.GetProperty("initialised").GetBoolean(), sdk.GetProperty("loginCount").GetInt32(), sdk.GetProperty("passCount").GetInt32()));
+        Assert.Equal(JsonValueKind.Null, sdk.GetProperty("lastAdvert").ValueKind);
+
+        Quietfoot.Sdk.AdsUtils.PlayReward(Quietfoot.Sdk.VRNRVPositionName.RV_Get_Revive, null);
         GameDump.Write(host.Engine, file, fps: 59.5f);
         using var withFps = JsonDocument.Parse(File.ReadAllText(file));
         Assert.Equal(59.5f, withFps.RootElement.GetProperty("fps").GetSingle());
+        var advert = withFps.RootElement.GetProperty("sdk").GetProperty("lastAdvert");
+        Assert.Equal(("reward", "RV_Get_Revive", "waiting"), (advert.GetProperty("kind").GetString(), advert.GetProperty("placement").GetString(),
+            advert.GetProperty("result").GetString()));
     }
 
     [Fact]

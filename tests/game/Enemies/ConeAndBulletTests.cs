@@ -110,4 +110,24 @@ public class ConeAndBulletTests : IDisposable
         Assert.Equal(radius, ring.Radius);
         Assert.Equal(new Vector3(expected), ring.Transform.LocalScale);
     }
+
+    [Fact]
+    public void ARingWithoutAModelOfItsOwnGetsAFlatTranslucentBandOfRadiusFive()
+    {
+        var ring = f.Host.Engine.CreateNode("Ring").AddComponent<AttackArea>();
+        f.Host.Step();
+        var mesh = ring.GetComponent<MeshFilter>()!.Mesh!;
+        float outer = 0f;
+        foreach (var v in mesh.Vertices)
+        {
+            Assert.Equal(0f, v.Y);
+            outer = MathF.Max(outer, v.Length());
+        }
+        Assert.Equal(5f, outer, 0.001f);
+        var material = ring.GetComponent<Renderer>()!.Material!;
+        Assert.True(material.IsTransparent);
+        Assert.Equal(ring.Green, material.GetColor("_BaseColor"));
+        ring.OnFindEnemy();
+        Assert.Equal(ring.Red, material.GetColor("_BaseColor"));
+    }
 }

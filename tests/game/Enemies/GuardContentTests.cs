@@ -8,7 +8,11 @@ public class GuardContentTests : IDisposable
 {
     readonly TempContent content = new();
 
-    public void Dispose() => content.Dispose();
+    public void Dispose()
+    {
+        content.Dispose();
+        BaseEnemy.AllEnemys.Clear();
+    }
 
     const string Eye = """{"name": "Eye", "components": [{"component": "MeshFilter"}, {"component": "EyeArea"EYE}]}""";
 
@@ -73,5 +77,15 @@ public class GuardContentTests : IDisposable
         Assert.True(far.X < 5f, $"the point stayed off the ground at {far}");
         Assert.True(NavMesh.Of(host.Engine).Grid!.IsWalkable(far));
         Assert.False(log.Contains(LogLevel.Warning, "route point 'Level/Route/P1'"));
+    }
+
+    [Fact]
+    public void ASpyCameraWithoutItsLensFailsWhenPlaced()
+    {
+        content.Write("Prefabs/Cam.json", """{"name": "Cam", "components": [{"component": "SpyCam"}]}""");
+        using var host = content.Host();
+        var e = Assert.Throws<TemplateException>(() => host.Instantiate("Prefabs/Cam"));
+        Assert.Contains("ForwardSimbal", e.Problem);
+        Assert.Contains("node 'Cam'", e.Location);
     }
 }

@@ -28,7 +28,13 @@ public sealed class GuardFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        // Guards of a host that is gone must not be walked by the next test's agent.
+        BaseEnemy.AllEnemys.Clear();
+        SpyCam.AllCams.Clear();
+    }
 
     /// <summary>A guard from its template at a point of the floor, facing <paramref name="yaw"/> degrees from +Z.</summary>
     public T Guard<T>(string template, Vector3 at, float yaw = 0f) where T : BaseEnemy

@@ -19,7 +19,12 @@ public class GuardRoomTests : IDisposable
         host.Step(2);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        BaseEnemy.AllEnemys.Clear();
+        SpyCam.AllCams.Clear();
+    }
 
     static PlayerController Agent => PlayerController.Instance!;
 

@@ -34,9 +34,9 @@ public class GameManagerTests : IDisposable
     [Fact]
     public void TheRewardModulesAdvertHandlerPlaysARewardedAdvertAtRobux()
     {
+        using var sdk = new SdkStandIn();
         host.Engine.LoadSceneNow("Scenes/Game");
         host.Step(2);
-        var sdk = (VRNSDKStandIn)VRNSDKManager.Instance.m_sdkInterface;
         sdk.Reports.Clear();
         var gold = PlayerData.Instance.CurGold;
         GameManager.Instance!.WatchAd();

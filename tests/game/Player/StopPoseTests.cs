@@ -22,7 +22,12 @@ public class StopPoseTests : IDisposable
     {
         Prefs.SetInt("CurLevel", 1);
         host.Engine.LoadSceneNow("Scenes/Game");
-        host.Step(30);
+        host.Step(2);
+        // Nothing on the way changes the weapon in hand: no guard to spend the knife on, no weapon spot (whose
+        // kind is drawn at random) to pick up.
+        foreach (var guard in BaseEnemy.AllEnemys.ToArray()) guard.Node.Destroy();
+        foreach (var spot in host.Engine.FindAll<ScenePropItem>(includeInactive: true)) spot.Node.Destroy();
+        host.Step(28);
         var start = Legs.Append(LeftArm).Append(RightArm).ToDictionary(p => p, Joint);
 
         var input = EventSystem.Of(host.Engine).Headless!;

@@ -79,7 +79,7 @@ public class HudTests : IDisposable
         Hud.RemoveEnemyHud(guard);
         Assert.False(bar.ActiveSelf);
         Hud.RemoveEnemyHud(guard);
-        // The far guard gave up its own bar, so it takes the one the near guard gave back first.
+        // The far guard put up its own bar when it started; it gives it back and takes the pooled ones in turn.
         Hud.RemoveEnemyHud(Guard("FarGuard"));
         Hud.AddEnemyHud(Guard("FarGuard"));
         Assert.Same(bar, Hud.mCurEnemysHuds[Guard("FarGuard")]);
@@ -129,11 +129,11 @@ public class HudTests : IDisposable
 
         GameManager.Instance!.LoadLevel(1);
         room.Host.Step(2);
-        // Only the new level's widgets show: the agent's bar and the bars of the new level's own guards.
         var level = GameManager.Instance.CurLevelNode!;
         var shown = Hud.Node.Children.Where(c => c.ActiveSelf).ToHashSet();
+        // Only the new level's widgets show: its agent's bar (the old one, back from the pool) and its guards' bars.
         Assert.Equal(Hud.mCurEnemysHuds.Values.Append(Hud.mCurPlayerHud!).ToHashSet(), shown);
-        Assert.All(Hud.mCurEnemysHuds.Keys, guard => Assert.True(guard.IsChildOf(level), $"'{guard.PathFromRoot}' is not a guard of the new level"));
+        Assert.All(Hud.mCurEnemysHuds.Keys, g => Assert.True(g.IsChildOf(level), g.PathFromRoot));
         Assert.Same(oldBar, Hud.mCurPlayerHud);
         Assert.Same(RouteRoom.Agent.Node, Hud.mCurPlayerTrans);
         Assert.Empty(Hud.VisibleMarks());
@@ -146,6 +146,7 @@ public class HudTests : IDisposable
         void collect() => tips.AddRange(Hud.Node.Children
             .Where(c => c.Name.StartsWith("MoneyTip", StringComparison.Ordinal) && !c.IsDestroying)
             .Select(c => c.GetComponentInChildren<Text>()!.Value).Except(tips));
+        SceneMoneyDropItem.CurGot = 0;
         Hud.ResetMoneyCountTime();
         for (int i = 0; i < 4; i++)
         {

@@ -100,6 +100,8 @@ public class RouteTests : IDisposable
         // The guard within reach of the noise goes to look; the one out of reach carries on.
         Assert.Contains(near.CurState, new[] { BaseEnemy.State.OnSpyCamCatch, BaseEnemy.State.TurnToSpyCam, BaseEnemy.State.RunToSpyCam });
         Assert.DoesNotContain(far.CurState, new[] { BaseEnemy.State.OnSpyCamCatch, BaseEnemy.State.TurnToSpyCam, BaseEnemy.State.RunToSpyCam });
+        var mark = Assert.Single(HudManager.Instance!.VisibleMarks());
+        Assert.Equal(("!", near.Node), (mark.Mark, mark.Guard));
         Assert.True(NavMesh.Current.Grid!.IsWalkable(crate.Transform.Position));
     }
 

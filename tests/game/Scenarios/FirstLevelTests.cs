@@ -10,8 +10,27 @@ namespace Quietfoot.Game.Tests.Scenarios;
 public class FirstLevelTests : IDisposable
 {
     readonly HeadlessHost host = new();
+    readonly DesktopPublisher publisher;
 
-    public void Dispose() => host.Dispose();
+    public FirstLevelTests() => publisher = DesktopPublisher.Register(host.Engine, AdvertMode.Instant);
+
+    public void Dispose()
+    {
+        publisher.Dispose();
+        host.Dispose();
+    }
+
+    /// <summary>What the publisher's analytics log holds so far: each call, with its level where it has one.</summary>
+    string[] Reports()
+    {
+        publisher.WaitIdle();
+        return File.ReadAllLines(publisher.Analytics.FilePath).Select(line =>
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var call = doc.RootElement.GetProperty("call").GetString();
+            return doc.RootElement.TryGetProperty("level", out var level) ? $"{call} {level.GetString()}" : call!;
+        }).ToArray();
+    }
 
     HeadlessInput Input => EventSystem.Of(host.Engine).Headless!;
 
@@ -38,8 +57,7 @@ public class FirstLevelTests : IDisposable
         host.Step();
         Assert.Equal(new[] { "GameUI" }, UIManager.Instance.OpenScreens);
         Assert.True(LevelController.Instance.IsGameStart);
-        var sdk = (VRNSDKStandIn)VRNSDKManager.Instance.m_sdkInterface;
-        Assert.Equal(new[] { "InitSDK", "LevelStart 1" }, sdk.Reports);
+        Assert.Equal(new[] { "init", "levelStart 1" }, Reports());
         Assert.True(GameUI.Instance!.WeaponRoot!.ActiveSelf);
         Assert.True(GameUI.Instance.KnifeToggle!.GetComponent<Toggle>()!.IsOn);
         Assert.Equal(PlayerController.WeaponState.Knife, Agent.CurWeaponState);
@@ -60,7 +78,7 @@ public class FirstLevelTests : IDisposable
         // A later press only moves: the level is already running.
         Input.Press(700, 500);
         host.Step();
-        Assert.Equal(new[] { "InitSDK", "LevelStart 1" }, sdk.Reports);
+        Assert.Equal(new[] { "init", "levelStart 1" }, Reports());
     }
 
     [Theory]

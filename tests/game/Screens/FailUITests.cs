@@ -36,6 +36,8 @@ public class FailUITests : IDisposable
         flow.Seconds(1);
         Assert.Equal("", flow.TextOf("FailUI/Card/Toast"));
         Assert.Equal(1, flow.Count("ShowRewardAd RV_Get_Revive"));
+        // The SDK's answer reaches the game on the next frame.
+        flow.Host.Step();
         Assert.False(cage.Node.ActiveSelf);
         Assert.True(levelCage.Node.ActiveSelf);
         Assert.True(Data.hasAlived);

@@ -92,10 +92,10 @@ public class FinishUITests : IDisposable
     }
 
     [Theory]
-    [InlineData(Quietfoot.Sdk.RewardAdAnswer.Closed, true)]
-    [InlineData(Quietfoot.Sdk.RewardAdAnswer.NotShown, true)]
-    [InlineData(Quietfoot.Sdk.RewardAdAnswer.Watched, false)]
-    public void AnAdvertWithoutRewardGrantsNothingAndLeavesTheScreenUsable(Quietfoot.Sdk.RewardAdAnswer answer, bool ready)
+    [InlineData(RewardAdAnswer.Closed, true)]
+    [InlineData(RewardAdAnswer.NotShown, true)]
+    [InlineData(RewardAdAnswer.Watched, false)]
+    public void AnAdvertWithoutRewardGrantsNothingAndLeavesTheScreenUsable(RewardAdAnswer answer, bool ready)
     {
         flow.Start(level: 5);
         flow.Sdk.RewardAnswer = answer;

@@ -12,12 +12,15 @@ namespace Quietfoot.Game.Tests.Screens;
 public sealed class ScreenFlow : IDisposable
 {
     public readonly HeadlessHost Host = new();
+    public readonly SdkStandIn Sdk = new();
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Sdk.Dispose();
+        Host.Dispose();
+    }
 
     public HeadlessInput Input => EventSystem.Of(Host.Engine).Headless!;
-
-    public VRNSDKStandIn Sdk => (VRNSDKStandIn)VRNSDKManager.Instance.m_sdkInterface;
 
     public static UIManager UI => UIManager.Instance;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quietfoot.Engine.UI;
 
-namespace Quietfoot.Game;
+namespace Quietfoot.Engine;
 
 /// <summary>A line of an automation script that cannot be understood.</summary>
 public sealed class ScriptException(int line, string problem) : Exception($"line {line}: {problem}")

@@ -1,4 +1,4 @@
-namespace Quietfoot.Game;
+namespace Quietfoot.Sdk;
 
 /// <summary>A key and the value read for it from a configuration file (a string, number or boolean).</summary>
 public struct PlayerPrefPair

@@ -1,9 +1,6 @@
-using Quietfoot.Engine;
 using Quietfoot.Engine.UI;
 
-namespace Quietfoot.Game;
-
-using Engine = Quietfoot.Engine.Engine;
+namespace Quietfoot.Engine;
 
 /// <summary>
 /// Plays an automation script through the real input path: presses, drags and keys go to the event system's
@@ -85,7 +82,9 @@ public sealed class ScriptRunner
                     screenshot(s.File);
                     return;
                 case ScriptCommand.Dump d:
-                    GameDump.Write(engine, d.File, fps?.Invoke());
+                    // What a dump holds is the game's to say; the runner only knows when to ask.
+                    var game = engine.Game ?? throw new ScriptException(d.Line, "dump needs a game to describe");
+                    game.WriteDump(engine, d.File, fps?.Invoke());
                     break;
                 case ScriptCommand.Quit:
                     QuitRequested = true;

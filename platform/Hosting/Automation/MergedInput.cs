@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quietfoot.Engine.UI;
 
-namespace Quietfoot.Game;
+namespace Quietfoot.Engine;
 
 /// <summary>
 /// The live devices and a script together: while the script holds (or has just pressed or released) the

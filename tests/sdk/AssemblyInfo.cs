@@ -1,0 +1,2 @@
+// The bridge and its callback holder are one per process, as on a phone: tests take turns with them.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
