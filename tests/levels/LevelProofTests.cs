@@ -14,7 +14,7 @@ public class LevelProofTests
     /// <summary>Long enough for any level; a proof that has not won by then has failed.</summary>
     const int MaxFrames = 60 * 120;
 
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6 };
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8 };
 
     [Theory]
     [MemberData(nameof(Levels))]
