@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using Quietfoot.Engine;
 using Quietfoot.Desktop;
 
 namespace Quietfoot.Levels.Tests;
@@ -20,6 +22,42 @@ public class LevelProofTests
     [MemberData(nameof(Levels))]
     public void TheProofWinsTheLevelWithItsGoalMet(int level)
     {
+        var root = PlayProof(level, content: null);
+        var type = root.GetProperty("level").GetProperty("type").GetString();
+        Assert.Equal(level, root.GetProperty("level").GetProperty("template").GetInt32());
+        Assert.Equal("Win", root.GetProperty("agent").GetProperty("state").GetString());
+        Assert.Contains("FinishUI", root.GetProperty("screens").EnumerateArray().Select(s => s.GetString()));
+        AssertGoalMet(type, root);
+    }
+
+    [Fact]
+    public void AProofFailsOnceAWallStandsAcrossItsRoute()
+    {
+        // Level 1 with a wall across the whole hall between the start and the guard.
+        var content = Path.Combine(Path.GetTempPath(), "qf-blocked-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyFolder(ContentLocator.Find(null), content);
+            var file = Path.Combine(content, "Prefabs", "Levels", "level1.json");
+            var text = File.ReadAllText(file);
+            const string anchor = "{\"name\": \"Walls\", \"children\": [";
+            Assert.Contains(anchor, text);
+            File.WriteAllText(file, text.Replace(anchor, anchor +
+                "\n      {\"template\": \"Prefabs/Level/Wall\", \"name\": \"Across\", \"position\": [0, 1.5, -10], \"scale\": [18, 3, 1]},"));
+
+            var root = PlayProof(1, content);
+            Assert.NotEqual("Win", root.GetProperty("agent").GetProperty("state").GetString());
+            Assert.DoesNotContain("FinishUI", root.GetProperty("screens").EnumerateArray().Select(s => s.GetString()));
+        }
+        finally
+        {
+            try { Directory.Delete(content, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Plays level <paramref name="level"/>'s proof headless and returns the dump taken at its end.</summary>
+    static JsonElement PlayProof(int level, string? content)
+    {
         var folder = Path.Combine(Path.GetTempPath(), "qf-proof-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
@@ -29,22 +67,28 @@ public class LevelProofTests
             var proof = Path.Combine(AppContext.BaseDirectory, "proofs", $"level{level}.script");
             File.WriteAllText(script, File.ReadAllText(proof) + $"\ndump {dump}\nquit\n");
 
-            var (options, error) = CommandLine.Parse(["--headless", "--mute", "--level", level.ToString(),
-                "--script", script, "--frames", MaxFrames.ToString(), "--data-dir", Path.Combine(folder, "data")]);
+            var args = new List<string> { "--headless", "--mute", "--level", level.ToString(CultureInfo.InvariantCulture),
+                "--script", script, "--frames", MaxFrames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data") };
+            if (content != null) args.AddRange(["--content", content]);
+            var (options, error) = CommandLine.Parse(args);
             Assert.Null(error);
             Assert.Equal(0, DesktopHost.Run(options!));
-
             using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-            var root = doc.RootElement;
-            var type = root.GetProperty("level").GetProperty("type").GetString();
-            Assert.Equal(level, root.GetProperty("level").GetProperty("template").GetInt32());
-            Assert.Equal("Win", root.GetProperty("agent").GetProperty("state").GetString());
-            Assert.Contains("FinishUI", root.GetProperty("screens").EnumerateArray().Select(s => s.GetString()));
-            AssertGoalMet(type, root);
+            return doc.RootElement.Clone();
         }
         finally
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
         }
     }
 
