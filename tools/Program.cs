@@ -14,6 +14,7 @@ public static class Program
     [
         ("check", CheckCommand.Usage, CheckCommand.Run),
         ("levels", LevelsCommand.Usage, LevelsCommand.Run),
+        ("level-map", MapCommand.Usage, MapCommand.Run),
         ("skin-icons", SkinIconCommand.Usage, SkinIconCommand.Run),
         ("sounds", SoundCommand.Usage, SoundCommand.Run),
         ("sprites", SpriteCommand.Usage, SpriteCommand.Run),
