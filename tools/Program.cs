@@ -1,5 +1,6 @@
 using Quietfoot.Tools.Redeem;
 using Quietfoot.Tools.Check;
+using Quietfoot.Tools.Levels;
 using Quietfoot.Tools.Robustness;
 using Quietfoot.Tools.Sounds;
 using Quietfoot.Tools.Sprites;
@@ -12,6 +13,8 @@ public static class Program
     static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
     [
         ("check", CheckCommand.Usage, CheckCommand.Run),
+        ("levels", LevelsCommand.Usage, LevelsCommand.Run),
+        ("level-map", MapCommand.Usage, MapCommand.Run),
         ("skin-icons", SkinIconCommand.Usage, SkinIconCommand.Run),
         ("sounds", SoundCommand.Usage, SoundCommand.Run),
         ("sprites", SpriteCommand.Usage, SpriteCommand.Run),

@@ -63,8 +63,13 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>The seed of chance in a headless run, so that a script plays the same way every time.</summary>
+    public const int HeadlessSeed = 1;
+
     static int RunHeadless(Engine.Engine engine, HostOptions options, List<ScriptCommand>? script)
     {
+        // On the virtual clock a run repeats only if chance (guard and hostage looks, drops) repeats too.
+        Rng.Seed(HeadlessSeed);
         var scene = SceneStarter.Start(engine, options.Scene);
         Log.Info($"headless: running '{scene}'");
         var host = new HeadlessRun(engine, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0));

@@ -53,7 +53,7 @@ public class LevelLookTests : IDisposable
     // where the agent stands in level 1, the walls that are cut away in front of it
     [InlineData(0f, 3.4f, "South")]
     [InlineData(6f, 3.6f, "South")]
-    [InlineData(-4f, -4.8f, "Divider")]
+    [InlineData(-5f, -20.8f, "PillarWest")]
     [InlineData(0f, -1f, "")]
     [InlineData(5f, -12f, "")]
     public void WallsBetweenTheCameraAndTheAgentAreCutAwayAroundIt(float x, float z, string walls)
