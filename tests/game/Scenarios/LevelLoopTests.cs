@@ -13,9 +13,14 @@ public class LevelLoopTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "qf-loop-" + Guid.NewGuid().ToString("N"));
     readonly HeadlessHost host = new();
+    readonly Quietfoot.Sdk.DesktopPublisher publisher;
+
+    // Adverts end at once, as with --ads instant: the claim's advert is watched to its end.
+    public LevelLoopTests() => publisher = Quietfoot.Sdk.DesktopPublisher.Register(host.Engine, Quietfoot.Sdk.AdvertMode.Instant);
 
     public void Dispose()
     {
+        publisher.Dispose();
         host.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
@@ -39,8 +44,9 @@ public class LevelLoopTests : IDisposable
         Prefs.SetInt("CurLevel", 9);
         Prefs.SetInt("CurGold", 30);
         host.Engine.LoadSceneNow("Scenes/Game");
+        // The SDK's answer to the start, and with it the level, arrives on the second frame.
         var won = Run($"""
-            frames 2
+            frames 3
             press 900 500
             drag 780 420
             seconds 0.5
@@ -56,6 +62,9 @@ public class LevelLoopTests : IDisposable
             dump {folder}/next.json
             quit
             """, "won.json");
+        // Coins picked up on the way are already in the balance when the level is won.
+        int atWin = won.GetProperty("balances").GetProperty("coins").GetInt32();
+        Assert.True(atWin >= 30, $"the balance fell to {atWin} on the way");
         var screen = won.GetProperty("screen");
         Assert.Equal("FinishUI", screen.GetProperty("name").GetString());
         Assert.True(screen.GetProperty("rolling").GetBoolean());
@@ -72,9 +81,9 @@ public class LevelLoopTests : IDisposable
         var next = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "next.json"))).RootElement;
         Assert.Equal(new[] { "GameUI", "MainUI" }, next.GetProperty("screens").EnumerateArray().Select(s => s.GetString()));
         Assert.Equal(JsonValueKind.Null, next.GetProperty("screen").ValueKind);
-        Assert.Equal(30 + coins, next.GetProperty("balances").GetProperty("coins").GetInt32());
+        Assert.Equal(atWin + coins, next.GetProperty("balances").GetProperty("coins").GetInt32());
         Assert.Equal(2, next.GetProperty("level").GetProperty("template").GetInt32());
-        Assert.Equal((30 + coins).ToString(), MainUI.Instance!.MoneyTxt!.Value);
+        Assert.Equal((atWin + coins).ToString(), MainUI.Instance!.MoneyTxt!.Value);
         Assert.Equal(10, MainUI.Instance.Level!.Shown);
     }
 }
