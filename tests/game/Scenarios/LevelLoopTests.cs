@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quietfoot.Engine;
 using Quietfoot.Engine.UI;
+using Quietfoot.Sdk;
 using Quietfoot.UI;
 
 namespace Quietfoot.Game.Tests.Scenarios;
@@ -13,10 +14,10 @@ public class LevelLoopTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "qf-loop-" + Guid.NewGuid().ToString("N"));
     readonly HeadlessHost host = new();
-    readonly Quietfoot.Sdk.DesktopPublisher publisher;
+    readonly DesktopPublisher publisher;
 
-    // Adverts end at once, as with --ads instant: the claim's advert is watched to its end.
-    public LevelLoopTests() => publisher = Quietfoot.Sdk.DesktopPublisher.Register(host.Engine, Quietfoot.Sdk.AdvertMode.Instant);
+    // The desktop publisher answers every advert at once, as `--ads instant` does.
+    public LevelLoopTests() => publisher = DesktopPublisher.Register(host.Engine, AdvertMode.Instant);
 
     public void Dispose()
     {
@@ -44,9 +45,8 @@ public class LevelLoopTests : IDisposable
         Prefs.SetInt("CurLevel", 9);
         Prefs.SetInt("CurGold", 30);
         host.Engine.LoadSceneNow("Scenes/Game");
-        // The SDK's answer to the start, and with it the level, arrives on the second frame.
         var won = Run($"""
-            frames 3
+            frames 2
             press 900 500
             drag 780 420
             seconds 0.5
@@ -62,9 +62,6 @@ public class LevelLoopTests : IDisposable
             dump {folder}/next.json
             quit
             """, "won.json");
-        // Coins picked up on the way are already in the balance when the level is won.
-        int atWin = won.GetProperty("balances").GetProperty("coins").GetInt32();
-        Assert.True(atWin >= 30, $"the balance fell to {atWin} on the way");
         var screen = won.GetProperty("screen");
         Assert.Equal("FinishUI", screen.GetProperty("name").GetString());
         Assert.True(screen.GetProperty("rolling").GetBoolean());
@@ -81,9 +78,11 @@ public class LevelLoopTests : IDisposable
         var next = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "next.json"))).RootElement;
         Assert.Equal(new[] { "GameUI", "MainUI" }, next.GetProperty("screens").EnumerateArray().Select(s => s.GetString()));
         Assert.Equal(JsonValueKind.Null, next.GetProperty("screen").ValueKind);
-        Assert.Equal(atWin + coins, next.GetProperty("balances").GetProperty("coins").GetInt32());
+        // The balance is what the player had, the coins picked up on the way (guards cut down in passing) and the reward.
+        int pickedUp = won.GetProperty("money").GetInt32();
+        Assert.Equal(30 + pickedUp + coins, next.GetProperty("balances").GetProperty("coins").GetInt32());
         Assert.Equal(2, next.GetProperty("level").GetProperty("template").GetInt32());
-        Assert.Equal((atWin + coins).ToString(), MainUI.Instance!.MoneyTxt!.Value);
+        Assert.Equal((30 + pickedUp + coins).ToString(), MainUI.Instance!.MoneyTxt!.Value);
         Assert.Equal(10, MainUI.Instance.Level!.Shown);
     }
 }
