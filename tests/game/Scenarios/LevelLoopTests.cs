@@ -12,11 +12,14 @@ namespace Quietfoot.Game.Tests.Scenarios;
 public class LevelLoopTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "qf-loop-" + Guid.NewGuid().ToString("N"));
+    // Watched adverts, answered through the real bridge.
+    readonly SdkStandIn sdk = new();
     readonly HeadlessHost host = new();
 
     public void Dispose()
     {
         host.Dispose();
+        sdk.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
@@ -35,7 +38,8 @@ public class LevelLoopTests : IDisposable
     [Fact]
     public void WinningLevelNineAndClaimingTheMultiplierLoadsLevelTenWithTheMultipliedCoins()
     {
-        // Level 9 plays the first room: round the divider to the right, then north into the exit.
+        // Level 9 plays the first room: round the divider to the right, north along the east side, then up and
+        // across into the exit.
         Prefs.SetInt("CurLevel", 9);
         Prefs.SetInt("CurGold", 30);
         host.Engine.LoadSceneNow("Scenes/Game");
@@ -44,8 +48,10 @@ public class LevelLoopTests : IDisposable
             press 900 500
             drag 780 420
             seconds 0.5
-            drag 924 380
-            seconds 2.5
+            drag 900 380
+            seconds 1.35
+            drag 980 420
+            seconds 1.5
             release
             seconds 0.3
             dump {folder}/won.json
@@ -60,6 +66,9 @@ public class LevelLoopTests : IDisposable
         Assert.Equal("FinishUI", screen.GetProperty("name").GetString());
         Assert.True(screen.GetProperty("rolling").GetBoolean());
         Assert.Equal(10, won.GetProperty("level").GetProperty("number").GetInt32());
+        // The route passes coins on the floor: they count before the reward.
+        int before = won.GetProperty("balances").GetProperty("coins").GetInt32();
+        Assert.True(before >= 30);
 
         var claimed = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "claimed.json"))).RootElement.GetProperty("screen");
         float multiplier = claimed.GetProperty("multiplier").GetSingle();
@@ -72,9 +81,9 @@ public class LevelLoopTests : IDisposable
         var next = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "next.json"))).RootElement;
         Assert.Equal(new[] { "GameUI", "MainUI" }, next.GetProperty("screens").EnumerateArray().Select(s => s.GetString()));
         Assert.Equal(JsonValueKind.Null, next.GetProperty("screen").ValueKind);
-        Assert.Equal(30 + coins, next.GetProperty("balances").GetProperty("coins").GetInt32());
+        Assert.Equal(before + coins, next.GetProperty("balances").GetProperty("coins").GetInt32());
         Assert.Equal(2, next.GetProperty("level").GetProperty("template").GetInt32());
-        Assert.Equal((30 + coins).ToString(), MainUI.Instance!.MoneyTxt!.Value);
+        Assert.Equal((before + coins).ToString(), MainUI.Instance!.MoneyTxt!.Value);
         Assert.Equal(10, MainUI.Instance.Level!.Shown);
     }
 }
