@@ -44,6 +44,10 @@ public static class RouteBench
         host.Step(30);
         var idle = Measure.Run(300, 3000, () => host.Step());
         Measure.Print("route room, agent standing, HUD of 5 widgets", idle, "frame");
-        Console.WriteLine($"  agent at {PlayerController.Instance!.Transform.Position}, state {PlayerController.Instance.CurState}");
+        // The same without the two guards, to tell their share from the route's and the HUD's.
+        foreach (var guard in BaseEnemy.AllEnemys.ToArray()) guard.Node.Destroy();
+        host.Step(2);
+        var alone = Measure.Run(300, 3000, () => host.Step());
+        Measure.Print("route room, agent standing, no guards", alone, "frame");
     }
 }

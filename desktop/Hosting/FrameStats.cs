@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Quietfoot.Desktop;
 
@@ -14,6 +15,22 @@ internal sealed class FrameStats
     long bytes;
     int frames;
     long frameStart, allocStart;
+    TimeSpan cpuAtWarmup;
+    long threadStart, threadNanoseconds;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the calling thread in nanoseconds (0 where the clock is missing).</summary>
+    static long ThreadNanoseconds()
+    {
+        const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+        try { return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+    }
 
     public FrameStats(int warmupFrames, int expectedFrames = 0)
     {
@@ -28,17 +45,24 @@ internal sealed class FrameStats
     {
         frameStart = Stopwatch.GetTimestamp();
         allocStart = GC.GetAllocatedBytesForCurrentThread();
+        threadStart = ThreadNanoseconds();
     }
 
     public void EndFrame()
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        long thread = ThreadNanoseconds() - threadStart;
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         frames++;
+        // The processor time of every thread (the software rasteriser's too) says how much work a frame is,
+        // however busy the machine is with other programs; the main thread's share is the part no other
+        // core can take over.
+        if (frames == warmupFrames) cpuAtWarmup = Process.GetCurrentProcess().TotalProcessorTime;
         if (frames <= warmupFrames) return;
         // Growing the list happens after this frame's bytes were counted, so it never shows in the figures.
         milliseconds.Add((float)ms);
         bytes += allocated;
+        threadNanoseconds += thread;
     }
 
     public string Summary(int drawCalls)
@@ -50,8 +74,9 @@ internal sealed class FrameStats
         foreach (var ms in sorted) mean += ms;
         mean /= sorted.Length;
         int n = sorted.Length;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtWarmup).TotalMilliseconds / n;
         return $"stats: frames {warmupFrames + 1}-{frames} of {frames} measured (the first {warmupFrames} are warm-up): " +
                $"{1000.0 / mean:F1} fps, {mean:F3} ms/frame mean, {sorted[n / 2]:F3} median, {sorted[Math.Min(n - 1, (int)(n * 0.95))]:F3} p95, " +
-               $"{sorted[n - 1]:F3} max; {(double)bytes / n:F1} managed bytes/frame; {drawCalls} draws in the last frame";
+               $"{sorted[n - 1]:F3} max; {cpu:F2} ms of processor time/frame ({threadNanoseconds / 1e6 / n:F2} on the main thread); {(double)bytes / n:F1} managed bytes/frame; {drawCalls} draws in the last frame";
     }
 }

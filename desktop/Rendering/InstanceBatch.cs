@@ -56,7 +56,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
         public int Count;
         public int Start;
         public int Frame = -1;
+        /// <summary>How big the group's first part is in the world: small parts are drawn first.</summary>
+        public float Size;
     }
+
+    // Small parts first, so the depth test spares the shading of the floor under them.
+    static readonly Comparison<Group> SmallFirst = static (a, b) => a.Size.CompareTo(b.Size);
 
     readonly Dictionary<(Engine.Mesh, InstancePass, int), Group> groups = new();
     readonly List<Group> active = new();
@@ -67,7 +72,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     int bufferCapacity;
     int frame;
 
-    /// <summary>The groups filled since <see cref="Begin"/>, in the order they were first used.</summary>
+    /// <summary>The groups filled since <see cref="Begin"/>; after <see cref="End"/>, smallest first.</summary>
     public IReadOnlyList<Group> Active => active;
 
     /// <summary>Where the loose instances start in the buffer after <see cref="End"/>.</summary>
@@ -99,6 +104,11 @@ internal sealed unsafe class InstanceBatch : IDisposable
         {
             g.Frame = frame;
             g.Count = 0;
+            var extent = (mesh.BoundsMax - mesh.BoundsMin) * new Vector3(
+                new Vector3(instance.World.M11, instance.World.M12, instance.World.M13).Length(),
+                new Vector3(instance.World.M21, instance.World.M22, instance.World.M23).Length(),
+                new Vector3(instance.World.M31, instance.World.M32, instance.World.M33).Length());
+            g.Size = extent.X * extent.Z + extent.Y;
             active.Add(g);
         }
         if (g.Count == g.Items.Length) Array.Resize(ref g.Items, g.Count * 2);
@@ -108,6 +118,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <summary>Sends every group to one buffer, one after another.</summary>
     public void End()
     {
+        active.Sort(SmallFirst);
         int total = looseCount;
         for (int i = 0; i < active.Count; i++) total += active[i].Count;
         if (total == 0) return;

@@ -32,14 +32,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuResources gpu = new();
     /// <summary>The surface program: plain, one per floor pattern, the cut-away one for walls, the lamp pools.</summary>
     readonly SurfaceProgram[] programs = new SurfaceProgram[ProgramCount];
-    const int PlainProgram = 0, CutAwayProgram = 5, PoolProgram = 6, ProgramCount = 7;
+    const int PlainProgram = 0, CutAwayProgram = 5, PoolProgram = 6, RimProgram = 7, UnlitProgram = 8, ProgramCount = 9;
 
     /// <summary>Height of the pools of lamp light: just above the floors, whose tops are at y = 0.</summary>
     const float PoolHeight = 0.015f;
     readonly Rl.Shader depth, copy;
     readonly CameraEffectPass cameraEffect = new();
     readonly int depthViewProjLoc, keepAlphaLoc;
-    readonly Rl.RenderTexture2D shadowMap;
+    readonly ShadowMap shadowMap = new(ShadowSize);
     readonly Rl.RenderTexture2D[] effectTargets = new Rl.RenderTexture2D[2];
     readonly List<Camera> cameras = new();
     readonly InstanceBatch shadowBatch = new();
@@ -74,7 +74,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         for (int i = 0; i < ProgramCount; i++)
         {
-            string defines = i == CutAwayProgram ? "#define CUTAWAY\n" : i == PoolProgram ? "#define POOL\n" : i > PlainProgram ? $"#define PATTERN {i}\n" : "";
+            string defines = i switch
+            {
+                CutAwayProgram => "#define CUTAWAY\n",
+                PoolProgram => "#define POOL\n",
+                RimProgram => "#define RIM\n",
+                UnlitProgram => "#define UNLIT\n",
+                > PlainProgram => $"#define PATTERN {i}\n",
+                _ => "",
+            };
             var shader = LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment.Replace("#version 330\n", "#version 330\n" + defines));
             if (!IsShaderValid(shader)) throw new InvalidOperationException("the desktop surface shader did not compile; see the log above");
             programs[i] = new SurfaceProgram(shader);
@@ -85,9 +93,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             throw new InvalidOperationException("the desktop shaders did not compile; see the log above");
         depthViewProjLoc = GetShaderLocation(depth, "uViewProj");
         keepAlphaLoc = GetShaderLocation(copy, "uKeepAlpha");
-        shadowMap = LoadRenderTexture(ShadowSize, ShadowSize);
-        SetTextureFilter(shadowMap.Texture, Rl.TextureFilter.Point);
-        SetTextureWrap(shadowMap.Texture, Rl.TextureWrap.Clamp);
     }
 
     /// <summary>Drawn after the cameras, in order: the interface.</summary>
@@ -235,9 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         shadowBatch.End();
 
-        BeginTextureMode(shadowMap);
-        ClearBackground(Rl.Color.White);
-        Rl.Rlgl.DrawRenderBatchActive();
+        shadowMap.Begin();
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.EnableShader(depth.Id);
@@ -253,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.DisableShader();
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.DisableDepthTest();
-        EndTextureMode();
+        shadowMap.End();
         shadowsReady = true;
     }
 
@@ -455,7 +458,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (pixels < CoarsestBelowPixels) shape = Coarsest(mesh);
             else if (pixels < CoarseBelowPixels) shape = mesh.Coarse;
         }
-        int program = occluders.Count > 0 && occluders.Contains(r) ? CutAwayProgram : (int)instance.Look.X;
+        int program = occluders.Count > 0 && occluders.Contains(r) ? CutAwayProgram
+            : ((int)instance.Look.W & 1) == 0 && instance.Look.X == 0f ? UnlitProgram
+            : instance.Extra.Y > 0f ? RimProgram : (int)instance.Look.X;
         batch.Add(shape, mirrored ? InstancePass.Mirrored : InstancePass.Front, program, instance);
         // An outlined part also gets a slightly larger inside-out shell in the rim colour behind it.
         var outline = currentWorld!.OutlineOf(r);
@@ -502,7 +507,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = r.Mesh;
         if (mesh == null || !gpu.Mesh(mesh, out var drawable)) return;
         var look = SurfaceLook.Of(m);
-        var surface = programs[(int)look.Pattern];
+        var surface = programs[!look.Lit && look.Pattern == FloorPattern.None ? UnlitProgram : (int)look.Pattern];
         Rl.Rlgl.EnableShader(surface.Shader.Id);
         // Our texture coordinates run up from the bottom of the picture. Files load top row first and need
         // turning over; render textures are already stored bottom row first.
@@ -523,7 +528,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.ActiveTextureSlot(0);
         Rl.Rlgl.EnableTexture(texture.Id);
         Rl.Rlgl.ActiveTextureSlot(1);
-        Rl.Rlgl.EnableTexture(shadowsReady ? shadowMap.Texture.Id : gpu.White.Id);
+        // Unused unless shadows are on, but a shadow sampler must always have a depth texture bound.
+        Rl.Rlgl.EnableTexture(shadowMap.Target.Depth.Id);
         Rl.Rlgl.ActiveTextureSlot(0);
     }
 
@@ -568,9 +574,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetShaderValue(s, p.SkyColor, skyColor, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(s, p.GroundColor, groundColor, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(s, p.CameraPos, viewPosition, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(s, p.CameraForward, viewForward, Rl.ShaderUniformDataType.Vec3);
         SetFloat(p, p.ShadowOn, shadowsReady ? 1f : 0f);
         SetFloat(p, p.ShadowStrength, shadowStrength);
-        SetFloat(p, p.ShadowTexel, 1f / ShadowSize);
         SetShaderValue(s, p.Fog, fog, Rl.ShaderUniformDataType.Vec4);
         SetShaderValue(s, p.FogColor, fogColor, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(s, p.Texture0, 0, Rl.ShaderUniformDataType.Int);
@@ -655,7 +661,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in batches) b.Dispose();
         foreach (var t in effectTargets)
             if (t.Id != 0) UnloadRenderTexture(t);
-        UnloadRenderTexture(shadowMap);
+        shadowMap.Dispose();
         foreach (var p in programs) UnloadShader(p.Shader);
         UnloadShader(depth);
         UnloadShader(copy);
@@ -670,7 +676,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LightDir = GetShaderLocation(s, "uLightDir"), LightColor = GetShaderLocation(s, "uLightColor"),
             SkyColor = GetShaderLocation(s, "uSkyColor"), GroundColor = GetShaderLocation(s, "uGroundColor"),
             ShadowOn = GetShaderLocation(s, "uShadowOn"), ShadowStrength = GetShaderLocation(s, "uShadowStrength"),
-            ShadowTexel = GetShaderLocation(s, "uShadowTexel"), CameraPos = GetShaderLocation(s, "uCameraPos"),
+            CameraPos = GetShaderLocation(s, "uCameraPos"),
+            CameraForward = GetShaderLocation(s, "uCameraForward"),
             Fog = GetShaderLocation(s, "uFog"), FogColor = GetShaderLocation(s, "uFogColor"),
             CutCount = GetShaderLocation(s, "uCutCount"), Cuts = GetShaderLocation(s, "uCuts"),
             Texture0 = GetShaderLocation(s, "texture0"), Texture1 = GetShaderLocation(s, "texture1");

@@ -23,7 +23,10 @@ internal static class Shaders
         layout(location = 8) in vec4 instanceLight;
         uniform mat4 uViewProj;
         uniform mat4 uLightVP;
+        uniform vec3 uCameraPos;
+        uniform vec3 uCameraForward;
         out vec3 fragPos;
+        out float fragDepth;
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -45,6 +48,8 @@ internal static class Shaders
             // Outline shells push every vertex out along its normal.
             world.xyz += n * instanceExtra.x;
             fragPos = world.xyz;
+            // Depth along the view is linear across a triangle, so the fog needs no square root per pixel.
+            fragDepth = dot(world.xyz - uCameraPos, uCameraForward);
             fragUV = vertexTexCoord;
             fragNormal = n;
             fragColor = vertexColor * instanceColor;
@@ -60,11 +65,13 @@ internal static class Shaders
     /// Colour × texture × vertex colour, with an optional floor pattern, darker tops, lit by the sun (soft
     /// shadows), a sky/ground ambient, light from nearby lamps, a rim on characters, and distance fog. Compiled
     /// again with PATTERN 1-4 for each floor pattern, with CUTAWAY for walls in front of something the player must
-    /// see, and with POOL for the pools of lamp light added onto the floor.
+    /// see, with POOL for the pools of lamp light added onto the floor, with RIM for characters, and with UNLIT
+    /// for parts that take no light (a software rasteriser would run the lighting for them anyway).
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
         in vec3 fragPos;
+        in float fragDepth;
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -73,7 +80,7 @@ internal static class Shaders
         flat in vec4 fragExtra;  // inflate, rim, emission, -
         flat in vec3 fragLight;  // light from nearby lamps
         uniform sampler2D texture0;
-        uniform sampler2D texture1;
+        uniform sampler2DShadow texture1;
         uniform float uOpaque;
         uniform float uOpacity;
         uniform float uFlipV;
@@ -83,7 +90,6 @@ internal static class Shaders
         uniform vec3 uGroundColor;
         uniform float uShadowOn;
         uniform float uShadowStrength;
-        uniform float uShadowTexel;
         uniform vec3 uCameraPos;
         uniform vec4 uFog;            // start, end, amount, -
         uniform vec3 uFogColor;
@@ -92,8 +98,6 @@ internal static class Shaders
         uniform vec4 uCuts[8];        // window x, y, radius in pixels, window depth of what must show
         #endif
         out vec4 finalColor;
-
-        float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
 
@@ -110,14 +114,8 @@ internal static class Shaders
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0015, 0.004, 1.0 - clamp(dot(n, -uLightDir), 0.0, 1.0));
-            // Four taps a texel and a half apart: soft enough from above, and cheap on a software rasteriser.
-            float lit = 0.0;
-            vec2 o = vec2(uShadowTexel * 0.75);
-            lit += p.z - bias > unpackDepth(texture(texture1, p.xy + vec2(-o.x, -o.y))) ? 0.0 : 1.0;
-            lit += p.z - bias > unpackDepth(texture(texture1, p.xy + vec2(o.x, -o.y))) ? 0.0 : 1.0;
-            lit += p.z - bias > unpackDepth(texture(texture1, p.xy + vec2(-o.x, o.y))) ? 0.0 : 1.0;
-            lit += p.z - bias > unpackDepth(texture(texture1, p.xy + vec2(o.x, o.y))) ? 0.0 : 1.0;
-            return lit * 0.25;
+            // One filtered comparison already blends the four nearest texels.
+            return texture(texture1, vec3(p.xy, p.z - bias));
         }
 
         #ifdef PATTERN
@@ -200,6 +198,7 @@ internal static class Shaders
             // Tops read darker than faces, so the layout of the rooms shows from above.
             albedo *= 1.0 - fragLook.z * step(0.7, n.y);
             vec3 colour = albedo;
+        #ifndef UNLIT
             if ((int(fragLook.w) & 1) != 0)
             {
                 float facing = max(dot(n, -uLightDir), 0.0);
@@ -209,15 +208,20 @@ internal static class Shaders
                 // a software rasteriser. The floor gets its pools of light from a pass of its own.
                 light += fragLight;
                 colour = albedo * light;
+            #ifdef RIM
                 // A thin bright rim where a character's surface turns away from the eye.
                 float edge = 1.0 - max(dot(n, normalize(uCameraPos - fragPos)), 0.0);
                 colour += fragExtra.y * edge * edge * edge * (uSkyColor + 0.25);
-                // Roll bright sunlit faces off softly instead of clipping them flat white.
-                vec3 over = max(colour - 0.8, 0.0);
-                colour = min(colour, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            #endif
+                // Roll bright sunlit faces off softly by their brightest channel, keeping their hue, instead of
+                // clipping them flat white.
+                float peak = max(colour.r, max(colour.g, colour.b));
+                float over = max(peak - 0.62, 0.0);
+                colour *= (min(peak, 0.62) + over * 0.38 / (over + 0.38)) / max(peak, 1e-4);
             }
+        #endif
             colour += albedo * fragExtra.z;
-            colour = mix(colour, uFogColor, smoothstep(uFog.x, uFog.y, distance(fragPos, uCameraPos)) * uFog.z);
+            colour = mix(colour, uFogColor, smoothstep(uFog.x, uFog.y, fragDepth) * uFog.z);
             finalColor = vec4(colour, uOpaque > 0.5 ? 1.0 : clamp(base.a * uOpacity, 0.0, 1.0));
         }
         """;
@@ -238,16 +242,11 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Depth from the sun packed into the colour channels of an ordinary render texture.</summary>
+    /// <summary>Nothing but depth is kept from the sun's view.</summary>
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;
-        void main()
-        {
-            vec3 enc = fract(vec3(1.0, 255.0, 65025.0) * gl_FragCoord.z);
-            enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
-            finalColor = vec4(enc, 1.0);
-        }
+        void main() { finalColor = vec4(1.0); }
         """;
 
     /// <summary>Full-screen passes get the picture in texture0 at fragTexCoord (raylib's default vertex stage).</summary>

@@ -20,7 +20,10 @@ public partial class PlayerController
         EndMove();
         CurState = State.Dead;
         GameUI.Instance?.Node.SetActive(false);
-        Engine.Resources.Load<Template>(CaptureCagePath)?.Instantiate(Transform.Position, Quaternion.Identity);
+        // The cage belongs to the level, so it goes with it instead of staying behind in the next one.
+        var cage = Engine.Resources.Load<Template>(CaptureCagePath)?.Instantiate(Transform.Position, Quaternion.Identity, LevelController.Instance?.Node);
+        var marker = cage?.GetComponent<Cage>();
+        if (marker != null) marker.HoldsAgent = true;
         MusicManager.Instance.PlaySound(SoundNames.CageDrop);
         var ui = GameUI.Instance;
         for (int i = 0; i < hostages.Count; i++)

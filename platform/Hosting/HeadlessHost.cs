@@ -24,11 +24,16 @@ public sealed class HeadlessHost : IDisposable
         {
             dataFolder = ownedDataFolder = Path.Combine(Path.GetTempPath(), "quietfoot-test-" + Guid.NewGuid().ToString("N"));
         }
+        // Chance starts from the same seed in every host, so a run on the virtual clock repeats exactly.
+        Rng.Seed(Seed);
         Engine = new Engine(new EngineOptions { ContentRoot = contentRoot, DataFolder = dataFolder, FirstScene = firstScene, Game = game ?? DefaultGame });
         loop = new FrameLoop(Engine, clock);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The seed every host gives the game's source of chance.</summary>
+    public const int Seed = 20261230;
 
     /// <summary>Length of one virtual frame; 60 frames a second by default.</summary>
     public double FrameSeconds

@@ -97,41 +97,16 @@ public sealed class SeeThrough : Component
     }
 
     /// <summary>
-    /// True when the segment from the eye to the point passes through the mesh's box before it gets there,
-    /// the box grown by <paramref name="margin"/> world units (so a wall that hides only part of a character counts).
+    /// True when the sight from the eye to the point passes through the mesh's box, grown by
+    /// <paramref name="margin"/> (so a wall that hides only part of a character counts), before it gets there.
     /// </summary>
-    internal static bool Blocks(Mesh mesh, in Matrix4x4 world, Vector3 eye, Vector3 point, float margin)
+    static bool Blocks(Mesh mesh, in Matrix4x4 world, Vector3 eye, Vector3 point, float margin)
     {
-        if (!Matrix4x4.Invert(world, out var inverse)) return false;
-        var a = Vector3.Transform(eye, inverse);
-        var b = Vector3.Transform(point, inverse);
-        // The margin in the box's own units along each axis.
-        var scale = new Vector3(new Vector3(world.M11, world.M12, world.M13).Length(),
-            new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
-        var grow = new Vector3(margin) / Vector3.Max(scale, new Vector3(1e-6f));
-        var min = mesh.BoundsMin - grow;
-        var max = mesh.BoundsMax + grow;
         // A target standing inside the grown box is beside the wall, not behind it: only the stretch of sight
         // that ends a margin short of the target counts.
         float length = Vector3.Distance(eye, point);
-        if (length < 1e-4f) return false;
-        float end = MathF.Max(0f, 1f - margin / length);
-        var d = b - a;
-        float t0 = 0f, t1 = end;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = a[axis], v = d[axis];
-            if (MathF.Abs(v) < 1e-9f)
-            {
-                if (o < min[axis] || o > max[axis]) return false;
-                continue;
-            }
-            float near = (min[axis] - o) / v, far = (max[axis] - o) / v;
-            if (near > far) (near, far) = (far, near);
-            t0 = MathF.Max(t0, near);
-            t1 = MathF.Min(t1, far);
-            if (t0 > t1) return false;
-        }
-        return true;
+        if (length <= margin) return false;
+        var end = eye + (point - eye) * (1f - margin / length);
+        return RenderBounds.Segment(mesh, world, eye, end, margin) != null;
     }
 }

@@ -45,4 +45,43 @@ public class SurfaceLookTests
         m.Shader = "UnlitTransparent";
         Assert.Equal(0.9f, SurfaceLook.Of(m).Opacity);
     }
+
+    [Theory]
+    // shader, _Pattern, pattern drawn (0 none, 2 planks), rim unless set
+    [InlineData("Lit", 2f, 2, 0f)]
+    [InlineData("Lit", 9f, 0, 0f)]
+    [InlineData("Lit", -1f, 0, 0f)]
+    [InlineData("Character", 0f, 0, 0.35f)]
+    public void Looks_read_the_pattern_rim_top_shade_and_emission(string shader, float pattern, int expected, float rim)
+    {
+        var m = new Material(shader);
+        m.SetFloat("_Pattern", pattern);
+        var look = SurfaceLook.Of(m);
+        Assert.Equal((FloorPattern)expected, look.Pattern);
+        Assert.Equal(1f, look.TileSize);
+        Assert.Equal(rim, look.Rim);
+        Assert.Equal(0f, look.TopShade);
+
+        m.SetFloat("_TileSize", 0.5f);
+        m.SetFloat("_TopShade", 1.5f);
+        m.SetFloat("_Rim", 0f);
+        m.SetFloat("_Emission", 0.8f);
+        look = SurfaceLook.Of(m);
+        Assert.Equal(0.5f, look.TileSize);
+        Assert.Equal(1f, look.TopShade);
+        Assert.Equal(0f, look.Rim);
+        Assert.Equal(0.8f, look.Emission);
+    }
+
+    [Fact]
+    public void The_drawn_colour_is_the_blend_with_the_base_alpha()
+    {
+        var m = new Material("Prop");
+        m.SetColor("_BaseColor", new Color(1f, 0f, 0f, 0.5f));
+        m.SetColor("_B", new Color(0f, 0f, 1f, 1f));
+        m.SetFloat("_switchprogress", 0.25f);
+        Assert.Equal(new System.Numerics.Vector4(0.75f, 0f, 0.25f, 0.5f), SurfaceLook.Of(m).Albedo);
+        m.SetFloat("_switchprogress", 3f);
+        Assert.Equal(new System.Numerics.Vector4(0f, 0f, 1f, 0.5f), SurfaceLook.Of(m).Albedo);
+    }
 }

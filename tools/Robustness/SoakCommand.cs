@@ -11,9 +11,10 @@ namespace Quietfoot.Tools.Robustness;
 /// Plays the headless game at random through the real input path — drags, keys, and clicks on whatever buttons
 /// the open screens show — across every level, with level changes and skin changes, and watches that nothing
 /// breaks or grows: `tools soak [--minutes N] [--seed S]`. Minutes are minutes of play on the game's virtual
-/// clock at 60 frames a second. Each minute prints exceptions, error lines, managed memory, nodes, pooled HUD
-/// widgets, sound voices and open files; the run fails on any exception or error, or when memory or nodes end
-/// more than 5 % away from where they stood after the first minute.
+/// clock at 60 frames a second. Each minute the game goes back to a fresh first level and prints exceptions,
+/// error lines, managed memory, nodes, pooled HUD widgets, sound voices and open files there; the run fails on
+/// any exception or error, or when memory or nodes end more than 5 % away from where they stood after the first
+/// minute.
 /// </summary>
 public static class SoakCommand
 {
@@ -67,9 +68,8 @@ public static class SoakCommand
             // (parsed templates, meshes, pools) is in the baseline the later minutes are held to.
             player.WarmUp(framesPerLevel: (int)(60 / Frame) / Math.Max(1, GameManager.Instance?.CurMaxLevel ?? 1));
             exceptions += ReportErrors(host, report);
-            long firstMemory = 0, memory = 0, nodes = 0;
-            var firstNodes = new Dictionary<int, long>();
-            double nodeGrowth = 0;
+            long firstMemory = 0, firstNodes = 0, memory = 0, nodes = 0;
+            Dictionary<string, int> firstCensus = new();
             int frames = (int)Math.Round(minutes * 60 / Frame);
             int framesPerMinute = (int)Math.Round(60 / Frame);
             var clock = Stopwatch.StartNew();
@@ -80,22 +80,31 @@ public static class SoakCommand
                 host.Engine.Frame(Frame);
                 exceptions += ReportErrors(host, report);
                 if (frame % framesPerMinute != 0 && frame != frames) continue;
+                // Each minute the player starts level 1 afresh and the game is measured there, so what a
+                // level leaves behind when it goes shows as growth and what a level holds while played does not.
+                player.FreshStart();
+                exceptions += ReportErrors(host, report);
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 GC.Collect();
                 memory = GC.GetTotalMemory(forceFullCollection: true);
                 nodes = CountNodes(host.Engine);
-                if (firstMemory == 0) firstMemory = memory;
-                // Levels differ in size, so nodes are held to what the same level had the first time.
-                int level = GameManager.Instance?.CurTemplate ?? 0;
-                if (!firstNodes.TryGetValue(level, out var before)) firstNodes[level] = nodes;
-                else if (Math.Abs(nodes - before) / (double)before > Math.Abs(nodeGrowth)) nodeGrowth = (nodes - before) / (double)before;
+                if (firstMemory == 0) (firstMemory, firstNodes, firstCensus) = (memory, nodes, Census(host.Engine));
                 report.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6:0.#}  {1,10}  {2,6}  {3,10:0}  {4,5}  {5,8}  {6,6}  {7,5}",
                     frame / (double)framesPerMinute, exceptions, errors, memory / 1024.0, nodes, HudPool(), AudioSystem.Of(host.Engine).VoiceCount, OpenFiles()));
             }
             double memoryGrowth = firstMemory == 0 ? 0 : (memory - firstMemory) / (double)firstMemory;
+            double nodeGrowth = firstNodes == 0 ? 0 : (nodes - firstNodes) / (double)firstNodes;
             var summary = string.Format(CultureInfo.InvariantCulture, "soak: {0:0.#} minutes, {1} exceptions, memory {2:+0.0;-0.0;0.0} %, nodes {3:+0.0;-0.0;0.0} %",
                 minutes, exceptions + errors, memoryGrowth * 100, nodeGrowth * 100);
+            // Where the nodes went: each group whose count changed since the first minute.
+            foreach (var (where, count) in Census(host.Engine))
+            {
+                firstCensus.TryGetValue(where, out var before);
+                if (count != before) report.WriteLine($"  nodes under {where}: {before} -> {count}");
+            }
+            foreach (var (where, before) in firstCensus)
+                if (!Census(host.Engine).ContainsKey(where)) report.WriteLine($"  nodes under {where}: {before} -> 0");
             report.WriteLine($"played {player.Levels} level loads, {player.Clicks} clicks, {player.Drags} drags, {player.SkinChanges} skin changes in {clock.Elapsed.TotalSeconds:0.0} s");
             return new Result(minutes, exceptions, errors, memoryGrowth, nodeGrowth, summary);
         }
@@ -111,6 +120,29 @@ public static class SoakCommand
         int count = host.Engine.Errors.Count;
         foreach (var (error, where) in host.Engine.Errors) report.WriteLine($"exception in {where}: {error.GetType().Name}: {error.Message}");
         host.Engine.ClearErrors();
+        return count;
+    }
+
+    /// <summary>Nodes counted by the first two levels of their path, e.g. "UIRoot/GameUI".</summary>
+    static Dictionary<string, int> Census(Engine.Engine engine)
+    {
+        var census = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var root in engine.SceneRoots)
+        {
+            census[root.Name] = census.GetValueOrDefault(root.Name) + 1;
+            foreach (var child in root.Children)
+            {
+                var key = root.Name + "/" + child.Name;
+                census[key] = census.GetValueOrDefault(key) + (int)CountUnder(child);
+            }
+        }
+        return census;
+    }
+
+    static long CountUnder(Node node)
+    {
+        long count = 1;
+        foreach (var c in node.Children) count += CountUnder(c);
         return count;
     }
 
@@ -148,6 +180,18 @@ public static class SoakCommand
         public int Levels, Clicks, Drags, SkinChanges;
 
         HeadlessInput Input => EventSystem.Of(host.Engine).Headless!;
+
+        /// <summary>Back to a freshly loaded first level under its main screen, a few frames in.</summary>
+        public void FreshStart()
+        {
+            if (held is { } key) { Input.KeyUp(key); held = null; }
+            var game = GameManager.Instance;
+            if (game == null) return;
+            UIManager.Instance.CloseAll();
+            game.LoadLevel(1);
+            Levels++;
+            for (int f = 0; f < 3; f++) host.Engine.Frame(Frame);
+        }
 
         public void WarmUp(int framesPerLevel)
         {

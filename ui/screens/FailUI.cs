@@ -127,7 +127,7 @@ public class FailUI : UIBase
     public void DestoryCage()
     {
         foreach (var cage in Engine.FindAll<Cage>())
-            if (cage.Node.Parent == null) cage.Node.SetActive(false);
+            if (cage.HoldsAgent) cage.Node.SetActive(false);
     }
 
     internal void onNoThanksBtnClicked()

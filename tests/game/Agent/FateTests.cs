@@ -22,7 +22,7 @@ public class FateTests : IDisposable
     // What the agent's health bar shows.
     static float PlayerBar => HudManager.Instance!.mCurPlayerHud!.Find("BG/Bar")!.GetComponent<Image>()!.FillAmount;
 
-    List<Cage> CaptureCages => room.Host.Engine.FindAll<Cage>().Where(c => c.Node.Parent == null).ToList();
+    List<Cage> CaptureCages => room.Host.Engine.FindAll<Cage>().Where(c => c.HoldsAgent).ToList();
 
     // The level-end screens arrive with their own templates; until then asking for one finds no template.
     bool AskedFor(string screen) =>

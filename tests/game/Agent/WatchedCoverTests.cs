@@ -124,7 +124,7 @@ public class WatchedCoverTests : IDisposable
         room.Place(guard.Transform.Position + new Vector3(0, 0, 7));
         Assert.True(room.Host.StepUntil(() => Agent.CurState == PlayerController.State.Dead, 5));
         Assert.Equal(BaseEnemy.State.Attack, guard.CurState);
-        Assert.Single(room.Host.Engine.FindAll<Cage>(), c => c.Node.Parent == null);
+        Assert.Single(room.Host.Engine.FindAll<Cage>(), c => c.HoldsAgent);
         Assert.False(GameUI.Instance!.Node.ActiveSelf);
         Assert.True(room.Host.StepUntil(() => room.IsOpen("FailUI"), 2.5));
     }

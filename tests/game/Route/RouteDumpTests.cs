@@ -17,6 +17,7 @@ public class RouteDumpTests
     {
         using var room = new RouteRoom();
         room.StartPlay();
+        int gold = PlayerData.Instance.CurGold;
         var dump = Dump(room);
         Assert.False(Entry(dump.GetProperty("doors"), "name", "SwitchDoor").GetProperty("open").GetBoolean());
         Assert.False(Entry(dump.GetProperty("doors"), "name", "RedDoor").GetProperty("open").GetBoolean());
@@ -40,7 +41,9 @@ public class RouteDumpTests
         Assert.True(Entry(dump.GetProperty("pickups"), "kind", "Key").GetProperty("taken").GetBoolean());
         Assert.True(Entry(dump.GetProperty("pickups"), "kind", "Knife").GetProperty("taken").GetBoolean());
         Assert.True(Entry(dump.GetProperty("pickups"), "kind", "Cash").GetProperty("taken").GetBoolean());
-        Assert.Equal(100, dump.GetProperty("money").GetInt32());
+        // The banknote, and the coins of any guard the agent met on the way: what was credited in this level.
+        Assert.Equal(PlayerData.Instance.CurGold - gold, dump.GetProperty("money").GetInt32());
+        Assert.True(dump.GetProperty("money").GetInt32() >= 100);
         var mark = dump.GetProperty("hud")[0];
         Assert.Equal(("!", "NearGuard"), (mark.GetProperty("mark").GetString(), mark.GetProperty("guard").GetString()));
         // The fields that were there before stay as they were.

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quietfoot.Engine;
 using Quietfoot.Engine.UI;
+using Quietfoot.Sdk;
 using Quietfoot.UI;
 
 namespace Quietfoot.Game.Tests.Scenarios;
@@ -12,14 +13,16 @@ namespace Quietfoot.Game.Tests.Scenarios;
 public class LevelLoopTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "qf-loop-" + Guid.NewGuid().ToString("N"));
-    // Watched adverts, answered through the real bridge.
-    readonly SdkStandIn sdk = new();
     readonly HeadlessHost host = new();
+    readonly DesktopPublisher publisher;
+
+    // The desktop publisher answers every advert at once, as `--ads instant` does.
+    public LevelLoopTests() => publisher = DesktopPublisher.Register(host.Engine, AdvertMode.Instant);
 
     public void Dispose()
     {
+        publisher.Dispose();
         host.Dispose();
-        sdk.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
@@ -39,7 +42,8 @@ public class LevelLoopTests : IDisposable
     public void WinningLevelNineAndClaimingTheMultiplierLoadsLevelTenWithTheMultipliedCoins()
     {
         // Level 9 plays the first room: round the divider to the right, north along the east side, then up and
-        // across into the exit.
+        // across into the exit (a route with some room either side, so small differences in the physics do not
+        // make it miss).
         Prefs.SetInt("CurLevel", 9);
         Prefs.SetInt("CurGold", 30);
         host.Engine.LoadSceneNow("Scenes/Game");
@@ -56,7 +60,7 @@ public class LevelLoopTests : IDisposable
             seconds 0.3
             dump {folder}/won.json
             click UIRoot/FinishUI/Card/AdsBtn
-            frames 3
+            frames 5
             dump {folder}/claimed.json
             seconds 2.5
             dump {folder}/next.json
@@ -66,9 +70,6 @@ public class LevelLoopTests : IDisposable
         Assert.Equal("FinishUI", screen.GetProperty("name").GetString());
         Assert.True(screen.GetProperty("rolling").GetBoolean());
         Assert.Equal(10, won.GetProperty("level").GetProperty("number").GetInt32());
-        // The route passes coins on the floor: they count before the reward.
-        int before = won.GetProperty("balances").GetProperty("coins").GetInt32();
-        Assert.True(before >= 30);
 
         var claimed = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "claimed.json"))).RootElement.GetProperty("screen");
         float multiplier = claimed.GetProperty("multiplier").GetSingle();
@@ -81,9 +82,11 @@ public class LevelLoopTests : IDisposable
         var next = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "next.json"))).RootElement;
         Assert.Equal(new[] { "GameUI", "MainUI" }, next.GetProperty("screens").EnumerateArray().Select(s => s.GetString()));
         Assert.Equal(JsonValueKind.Null, next.GetProperty("screen").ValueKind);
-        Assert.Equal(before + coins, next.GetProperty("balances").GetProperty("coins").GetInt32());
+        // The balance is what the player had, the coins picked up on the way (guards cut down in passing) and the reward.
+        int pickedUp = won.GetProperty("money").GetInt32();
+        Assert.Equal(30 + pickedUp + coins, next.GetProperty("balances").GetProperty("coins").GetInt32());
         Assert.Equal(2, next.GetProperty("level").GetProperty("template").GetInt32());
-        Assert.Equal((before + coins).ToString(), MainUI.Instance!.MoneyTxt!.Value);
+        Assert.Equal((30 + pickedUp + coins).ToString(), MainUI.Instance!.MoneyTxt!.Value);
         Assert.Equal(10, MainUI.Instance.Level!.Shown);
     }
 }

@@ -20,7 +20,7 @@ public class FailUITests : IDisposable
     {
         var levelCage = flow.Host.Engine.CreateNode("HostageCage", GameManager.Instance!.CurLevelNode).AddComponent<Cage>();
         var screen = flow.Lose();
-        var cage = flow.Host.Engine.FindAll<Cage>().Single(c => c.Node.Parent == null);
+        var cage = flow.Host.Engine.FindAll<Cage>().Single(c => c.HoldsAgent);
         Assert.Equal("Level 3", flow.TextOf("FailUI/Card/Level"));
         Assert.Equal("40", flow.TextOf("FailUI/Money/Value"));
         Assert.Contains("start in 5 seconds", flow.TextOf("FailUI/Card/Toast"));
