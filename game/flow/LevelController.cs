@@ -39,6 +39,9 @@ public class LevelController : Component
         ColorChangeObjCrawl.Atoutched.Clear();
         // Coins of the last level still waiting for their tip belong to that level.
         SceneMoneyDropItem.CurGot = 0;
+        // Guards of a game that ended without tearing its level down (a closed window, a finished test) are no
+        // guards of this one, even in a level that has none of its own.
+        BaseEnemy.AllEnemys.RemoveAll(e => e.IsDestroyed || e.Node.Engine != Node.Engine);
         loadPlayer();
     }
 
