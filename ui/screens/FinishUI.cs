@@ -96,6 +96,8 @@ public class FinishUI : UIBase
 
         data.CurLevel += 1;
         data.playCounts += 1;
+        // The attempt ended in a win: the next level is a new attempt with its own revive.
+        data.hasAlived = false;
         MMOModule.Instance.PassLevel();
 
         if (AdsBtn != null) ClickListener.AddCallBack(AdsBtn, (_, _) => onAdsBtnClicked(), null, true);

@@ -41,7 +41,9 @@ public class LevelLoopTests : IDisposable
     [Fact]
     public void WinningLevelNineAndClaimingTheMultiplierLoadsLevelTenWithTheMultipliedCoins()
     {
-        // Level 9 plays the first room: round the divider to the right, then north into the exit.
+        // Level 9 plays the first room: round the divider to the right, north along the east side, then up and
+        // across into the exit (a route with some room either side, so small differences in the physics do not
+        // make it miss).
         Prefs.SetInt("CurLevel", 9);
         Prefs.SetInt("CurGold", 30);
         host.Engine.LoadSceneNow("Scenes/Game");
@@ -50,13 +52,15 @@ public class LevelLoopTests : IDisposable
             press 900 500
             drag 780 420
             seconds 0.5
-            drag 924 380
-            seconds 2.5
+            drag 900 380
+            seconds 1.35
+            drag 980 420
+            seconds 1.5
             release
             seconds 0.3
             dump {folder}/won.json
             click UIRoot/FinishUI/Card/AdsBtn
-            frames 3
+            frames 5
             dump {folder}/claimed.json
             seconds 2.5
             dump {folder}/next.json

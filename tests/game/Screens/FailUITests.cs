@@ -81,6 +81,23 @@ public class FailUITests : IDisposable
     }
 
     [Fact]
+    public void AWinEndsTheAttemptSoTheNextLevelOffersItsOwnRevive()
+    {
+        flow.Lose();
+        flow.Click("FailUI/Card/AdsBtn");
+        flow.Seconds(0.6);
+        Assert.True(Data.hasAlived);
+        flow.Win();
+        Assert.False(Data.hasAlived);
+        flow.Seconds(2.1);
+        flow.Click("FinishUI/Card/NoThanksBtn");
+        flow.Seconds(2.1);
+        flow.Lose();
+        Assert.True(ScreenFlow.UI.IsUIOpened("FailUI"));
+        Assert.Equal(1, flow.Count("LevelEnd 4 StageFail"));
+    }
+
+    [Fact]
     public void WithNoAdvertReadyTheReviveButtonShowsATipAndTheCountdownNoLongerStartsOne()
     {
         flow.Sdk.RewardReady = false;

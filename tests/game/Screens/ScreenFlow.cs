@@ -18,6 +18,8 @@ public sealed class ScreenFlow : IDisposable
     {
         Sdk.Dispose();
         Host.Dispose();
+        // The revive flag lives for the process; the next test starts without one spent.
+        PlayerData.Instance.hasAlived = false;
     }
 
     public HeadlessInput Input => EventSystem.Of(Host.Engine).Headless!;
