@@ -41,21 +41,15 @@ public class LevelLoopTests : IDisposable
     [Fact]
     public void WinningLevelNineAndClaimingTheMultiplierLoadsLevelTenWithTheMultipliedCoins()
     {
-        // Level 9 plays the first room: round the divider to the right, north along the east side, then up and
-        // across into the exit (a route with some room either side, so small differences in the physics do not
-        // make it miss).
+        // Level 9 plays the first level: straight up the hall, the knife takes the sentry in passing, on to the exit.
         Prefs.SetInt("CurLevel", 9);
         Prefs.SetInt("CurGold", 30);
         host.Engine.LoadSceneNow("Scenes/Game");
         var won = Run($"""
-            frames 2
-            press 900 500
-            drag 780 420
-            seconds 0.5
-            drag 900 380
-            seconds 1.35
-            drag 980 420
-            seconds 1.5
+            frames 10
+            press 640 500
+            drag 640 380
+            seconds 4
             release
             seconds 0.3
             dump {folder}/won.json
