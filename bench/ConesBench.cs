@@ -130,9 +130,9 @@ public static class ConesBench
             return new Spread(spent[frames / 2], spent[frames * 99 / 100], spent[^1]);
         }
         var with = Measure(600);
-        nav.SearchBudgetMilliseconds = float.PositiveInfinity;
+        nav.SearchBudgetCells = long.MaxValue;
         var without = Measure(600);
-        nav.SearchBudgetMilliseconds = 0.5f;
+        nav.SearchBudgetCells = 8000;
         return (with, without);
     }
 
