@@ -130,9 +130,9 @@ public static class ConesBench
             return new Spread(spent[frames / 2], spent[frames * 99 / 100], spent[^1]);
         }
         var with = Measure(600);
-        nav.SearchBudgetCells = long.MaxValue;
+        nav.SearchBudgetMilliseconds = float.PositiveInfinity;
         var without = Measure(600);
-        nav.SearchBudgetCells = 8000;
+        nav.SearchBudgetMilliseconds = 0.5f;
         return (with, without);
     }
 

@@ -45,9 +45,6 @@ public sealed class NavGrid
     /// <summary>Stopwatch ticks spent in full searches on this grid.</summary>
     public long SearchTicks { get; internal set; }
 
-    /// <summary>Cells expanded by full searches on this grid: their work, the same on any machine.</summary>
-    public long SearchCells => search?.Expanded ?? 0;
-
     /// <summary>Path queries answered, of any kind.</summary>
     public int QueryCount { get; internal set; }
 

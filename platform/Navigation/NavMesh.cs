@@ -16,19 +16,17 @@ public sealed class NavMesh : EngineSystem
     public NavBakeSettings? LevelSettings { get; private set; }
 
     /// <summary>
-    /// Work of full path searches allowed per frame, in grid cells expanded (about 50–80 ns a cell here, so the
-    /// default is about half a millisecond). Agents whose destination needs a fresh search once the frame's share
-    /// is spent keep walking their old path and wait their turn, first come first served, so that many guards
-    /// starting a chase at once spread their searches over a few frames. Counted in cells rather than in time so
-    /// that a run on the virtual clock goes the same way on a busy machine as on an idle one. The first
+    /// Wall-clock milliseconds of full path searches allowed per frame. Agents whose destination needs a fresh
+    /// search once the frame's share is spent keep walking their old path and wait their turn, first come first
+    /// served, so that many guards starting a chase at once spread their searches over a few frames. The first
     /// <see cref="FreeSearchesPerFrame"/> searches of a frame always run, so a few agents never wait.
     /// </summary>
-    public long SearchBudgetCells = 8000;
+    public float SearchBudgetMilliseconds = 0.8f;
 
     public int FreeSearchesPerFrame = 2;
 
     readonly Queue<NavMeshAgent> waiting = new();
-    long frameStartTicks, frameStartCells;
+    long frameStartTicks;
     int searchesThisFrame;
 
     /// <summary>Agents waiting for a search.</summary>
@@ -45,21 +43,21 @@ public sealed class NavMesh : EngineSystem
         if (Grid == null) return true;
         if (searchesThisFrame < FreeSearchesPerFrame) return true;
         // Another search fits if one of the usual length still ends within the share.
-        double spent = (Grid.SearchCells - frameStartCells) + typicalSearchCells;
-        return spent <= SearchBudgetCells;
+        double spent = (Grid.SearchTicks - frameStartTicks) + typicalSearchTicks;
+        return spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency <= SearchBudgetMilliseconds;
     }
 
-    double typicalSearchCells;
-    long cellsBeforeSearch;
+    double typicalSearchTicks;
+    long ticksBeforeSearch;
 
-    internal void Searching() => cellsBeforeSearch = Grid?.SearchCells ?? 0;
+    internal void Searching() => ticksBeforeSearch = Grid?.SearchTicks ?? 0;
 
     internal void Searched()
     {
         searchesThisFrame++;
-        long took = (Grid?.SearchCells ?? 0) - cellsBeforeSearch;
+        long took = (Grid?.SearchTicks ?? 0) - ticksBeforeSearch;
         // Searches that ran the full search count towards the typical length, which leans towards the long ones.
-        if (took > 0) typicalSearchCells = took > typicalSearchCells ? took : typicalSearchCells * 0.95 + took * 0.05;
+        if (took > 0) typicalSearchTicks = took > typicalSearchTicks ? took : typicalSearchTicks * 0.95 + took * 0.05;
     }
 
     internal void Wait(NavMeshAgent agent) => waiting.Enqueue(agent);
@@ -73,7 +71,6 @@ public sealed class NavMesh : EngineSystem
             LastFrameSearchMilliseconds = (grid.SearchTicks - frameStartTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             if (LastFrameSearchMilliseconds > MaxFrameSearchMilliseconds) MaxFrameSearchMilliseconds = LastFrameSearchMilliseconds;
             frameStartTicks = grid.SearchTicks;
-            frameStartCells = grid.SearchCells;
         }
         else waiting.Clear();
         searchesThisFrame = 0;

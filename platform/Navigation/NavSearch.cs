@@ -18,9 +18,6 @@ internal sealed class NavSearch
     int[] chain = new int[256];
     int stamp;
 
-    /// <summary>Cells closed by every search so far: the searches' work, counted the same on any machine.</summary>
-    public long Expanded { get; private set; }
-
     public NavSearch(NavGrid grid)
     {
         this.grid = grid;
@@ -56,7 +53,6 @@ internal sealed class NavSearch
             int i = open.Pop();
             if (closed[i] == stamp) continue;
             closed[i] = stamp;
-            Expanded++;
             if (i == g)
             {
                 found = true;

@@ -14,7 +14,7 @@ public class NavSearchBudgetTests
     {
         using var level = new AgentLevel(new[] { Levels.Wall(-0.25f, -3f, 0.25f, 3f) }, Levels.Square(8, Cell, Radius));
         var nav = NavMesh.Of(level.Host.Engine);
-        nav.SearchBudgetCells = 0;
+        nav.SearchBudgetMilliseconds = 0f;
         nav.FreeSearchesPerFrame = 2;
         var agents = Enumerable.Range(0, 7).Select(i => level.Agent(new Vector3(-4, 0, -2.5f + i * 0.8f))).ToArray();
         level.Host.Step();
@@ -37,7 +37,7 @@ public class NavSearchBudgetTests
     {
         using var level = new AgentLevel(new[] { Levels.Wall(-0.25f, -3f, 0.25f, 3f) }, Levels.Square(8, Cell, Radius));
         var nav = NavMesh.Of(level.Host.Engine);
-        nav.SearchBudgetCells = 0;
+        nav.SearchBudgetMilliseconds = 0f;
         nav.FreeSearchesPerFrame = 1;
         var first = level.Agent(new Vector3(-4, 0, -2));
         var second = level.Agent(new Vector3(-4, 0, 2));
