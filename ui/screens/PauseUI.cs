@@ -44,7 +44,7 @@ public class PauseUI : UIBase
     {
         base.OnOpen(param);
         openedFrame = Time.FrameCount;
-        Time.TimeScale = 0f;
+        Engine.Clock.TimeScale = 0f;
         PlayerController.Instance?.EndMove();
         if (ResumeBtn != null) ClickListener.AddCallBack(ResumeBtn, static (_, _) => Resume());
         if (RestartBtn != null) ClickListener.AddCallBack(RestartBtn, static (_, _) => Restart());
@@ -52,11 +52,18 @@ public class PauseUI : UIBase
         if (QuitBtn != null) ClickListener.AddCallBack(QuitBtn, static (_, _) => QuitToMain());
     }
 
-    // Closing by any road (a button, Esc, a scene reload) lets time run again.
     public override void OnClose(object?[]? param)
     {
         base.OnClose(param);
-        Time.TimeScale = 1f;
+        letTimeRun();
+    }
+
+    // A scene reload takes the panel down without closing it; time must run again all the same.
+    protected override void OnDestroy() => letTimeRun();
+
+    void letTimeRun()
+    {
+        if (Node.Engine is { IsDisposed: false } engine) engine.Clock.TimeScale = 1f;
     }
 
     protected override void Update()

@@ -67,6 +67,15 @@ public class PauseUITests : IDisposable
         Assert.True(LevelController.Instance!.IsGameStart);
     }
 
+    [Fact]
+    public void ASceneReloadUnderThePanelLetsTimeRunAgain()
+    {
+        StartAndPause();
+        flow.Start(level: 2);
+        Assert.False(Paused);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
     [Theory]
     [InlineData("before the first touch")]
     [InlineData("on the finish screen")]
