@@ -182,6 +182,8 @@ public static class DesktopHost
         public void BeforeFrame()
         {
             fonts.RebuildIfNeeded();
+            if (IsKeyPressed(Rl.KeyboardKey.F11) || (IsKeyPressed(Rl.KeyboardKey.Enter) && (IsKeyDown(Rl.KeyboardKey.LeftAlt) || IsKeyDown(Rl.KeyboardKey.RightAlt))))
+                ToggleFullScreen(options);
             int wanted = options.Fps ?? engine.Clock.TargetFrameRate;
             if (wanted != fps) SetTargetFPS(fps = Math.Max(0, wanted));
             stats.BeginFrame();
@@ -218,6 +220,23 @@ public static class DesktopHost
             Status = status;
             return ok;
         }
+    }
+
+    /// <summary>F11 and Alt+Enter: fullscreen at the monitor's size, or back to a window of the size asked for.</summary>
+    static void ToggleFullScreen(HostOptions options)
+    {
+        if (IsWindowFullscreen())
+        {
+            ToggleFullscreen();
+            SetWindowSize(options.WindowWidth, options.WindowHeight);
+        }
+        else
+        {
+            int monitor = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            ToggleFullscreen();
+        }
+        Screen.FullScreen = IsWindowFullscreen();
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>

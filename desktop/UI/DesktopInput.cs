@@ -41,6 +41,8 @@ internal sealed class DesktopInput : IInputSource
             down[(int)key] = Raylib_cs.Raylib.IsKeyDown(raylib);
             pressed[(int)key] = IsKeyPressed(raylib);
         }
+        // The gamepad's Start does what Esc does: it pauses and resumes.
+        if (IsGamepadAvailable(0) && IsGamepadButtonPressed(0, Rl.GamepadButton.MiddleRight)) pressed[(int)Key.Escape] = true;
         LeftStick = IsGamepadAvailable(0)
             ? new Vector2(GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX), -GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY))
             : Vector2.Zero;

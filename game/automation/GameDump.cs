@@ -96,6 +96,8 @@ public static class GameDump
         dump["screen"] = EndScreenDump.Screen();
         RouteDump.Add(dump, engine);
         dump["sdk"] = Sdk();
+        dump["paused"] = PauseUI.IsPaused;
+        dump["language"] = LanguageConfig.Instance.Code;
         if (fps.HasValue) dump["fps"] = fps.Value;
         return dump;
     }

@@ -26,6 +26,7 @@ internal static class ContentNames
         ("SkinGetUI", "ui/screens/FinishUI.cs", "onSkinAnimFinish"),
         ("SkinUI", "ui/screens/MainUI.cs", "OnOpen"),
         ("SettingUI", "ui/screens/MainUI.cs", "OnOpen"),
+        ("PauseUI", "ui/screens/PauseUI.cs", "OpenOnEscape"),
     };
 
     /// <summary>Sprites the code puts on images by path.</summary>

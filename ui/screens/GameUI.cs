@@ -90,6 +90,7 @@ public class GameUI : UIBase
 
     protected override void Update()
     {
+        PauseUI.OpenOnEscape(Node.Engine!);
         updateArrows();
         var agent = PlayerController.Instance;
         if (agent != null && Handler != null) agent.SetMoving(new Vector2(Handler.Horizontal, Handler.Vertical));

@@ -37,7 +37,7 @@ public class ScreenLanguageTests : IDisposable
         Application.SystemLanguage = system;
         flow.Start(level: 3);
         Assert.Empty(EnglishLeft());
-        foreach (var screen in new[] { "SettingUI", "SkinUI" })
+        foreach (var screen in new[] { "SettingUI", "SkinUI", "PauseUI" })
         {
             ScreenFlow.UI.Open(screen);
             flow.Host.Step();

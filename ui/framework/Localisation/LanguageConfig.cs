@@ -97,6 +97,12 @@ public sealed class LanguageConfig
     /// <summary>The language index in use: the forced one, else Chinese (0) for any Chinese, Japanese (2), English (1) otherwise.</summary>
     public int LangIndex => IsDebug ? (int)DebugLang : (int)SystemLanguageType();
 
+    /// <summary>The code of each language of the table, by its index.</summary>
+    public static readonly string[] Codes = { "zh-CN", "en", "ja" };
+
+    /// <summary>The code of the language in use ("zh-CN", "en" or "ja").</summary>
+    public string Code => Codes[LangIndex];
+
     /// <summary>The font of the language in use, or "" to let the host choose one that draws the language.</summary>
     public string TMPFont => LangIndex < TMPFonts.Count ? TMPFonts[LangIndex] : "";
 
