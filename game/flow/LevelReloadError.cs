@@ -14,6 +14,9 @@ public sealed class LevelReloadError : Component
 {
     public const string NodeName = "LevelReloadError";
 
+    /// <summary>Screens sort by their layer's base order, a few thousand at most; the panel goes over all of them.</summary>
+    public const int SortingOrder = 10_000;
+
     Text? line;
 
     /// <summary>What the panel says now.</summary>
@@ -41,7 +44,7 @@ public sealed class LevelReloadError : Component
         var top = engine.CreateNode(NodeName);
         var canvas = top.AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
-        canvas.SortingOrder = 1000;
+        canvas.SortingOrder = SortingOrder;
         RectTransform.Of(top).Stretch();
 
         var band = engine.CreateNode("Band", top);

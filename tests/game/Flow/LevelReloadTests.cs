@@ -97,6 +97,8 @@ public class LevelReloadTests : IDisposable
         var panel = LevelReloadError.Of(host.Engine);
         Assert.NotNull(panel);
         Assert.True(panel.Node.ActiveInHierarchy);
+        var over = panel.Node.GetComponent<Engine.UI.Canvas>()!;
+        Assert.All(host.Engine.FindAll<Engine.UI.Canvas>().Where(c => c != over), c => Assert.True(c.SortingOrder < over.SortingOrder, $"{c.Node} draws over the panel"));
         Assert.Contains(shown, panel.Message);
         Assert.Contains(changed.Split('/')[^1], panel.Message);
         Assert.Null(host.Find("LevelReloadTrial"));
