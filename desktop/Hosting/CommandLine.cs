@@ -27,6 +27,8 @@ public static class CommandLine
                                (all measured over the frames after a warm-up of up to 60 frames)
           --ads MODE           adverts: show (panels with a countdown, the default), instant (rewarded at once),
                                fail (every advert fails to show) or none (no advert is ever ready)
+          --watch              reload the level being played when one of its template files changes (window only);
+                               a template that no longer loads shows its error and the last good level plays on
           --script FILE        play an automation script (frames, seconds, press, drag, release, key, click,
                                screenshot, dump, quit; see the README); a malformed line exits with status 2
         """;
@@ -77,6 +79,10 @@ public static class CommandLine
                 case "--stats":
                     if (!Flag()) return Fail($"{arg} takes no value");
                     o = o with { Stats = true };
+                    break;
+                case "--watch":
+                    if (!Flag()) return Fail($"{arg} takes no value");
+                    o = o with { Watch = true };
                     break;
                 case "--data-dir":
                     o = o with { DataDir = Value() };
@@ -133,6 +139,7 @@ public static class CommandLine
             }
         }
         if (o.Headless && o.FullScreen) return Fail("--headless and --fullscreen do not go together");
+        if (o.Headless && o.Watch) return Fail("--watch needs a window; it does not go with --headless");
         if (o.Headless && o.Screenshot != null) return Fail("--screenshot needs a window; it does not go with --headless");
         return (o, null);
     }

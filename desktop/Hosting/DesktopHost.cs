@@ -117,7 +117,8 @@ public static class DesktopHost
         EventSystem.Of(engine).Source = input;
         renderer.Overlays.Add(new UiDrawer(engine, renderer.TextureOf, text));
         Log.Info($"interface font: {fonts.Describe}");
-        var window = new Window(engine, renderer, fonts, options, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0));
+        using var watcher = options.Watch ? new ContentWatcher(engine.Resources.ContentRoot) : null;
+        var window = new Window(engine, renderer, fonts, options, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0), watcher);
         try
         {
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
@@ -165,7 +166,7 @@ public static class DesktopHost
     }
 
     /// <summary>The window: wall time, the frame cap, the window's size, then drawing and screenshots.</summary>
-    sealed class Window(Engine.Engine engine, SceneRenderer renderer, FontLibrary fonts, HostOptions options, FrameStats stats) : IFrameHost
+    sealed class Window(Engine.Engine engine, SceneRenderer renderer, FontLibrary fonts, HostOptions options, FrameStats stats, ContentWatcher? watcher) : IFrameHost
     {
         int fps = -1;
         long last = Stopwatch.GetTimestamp();
@@ -188,6 +189,8 @@ public static class DesktopHost
             if (wanted != fps) SetTargetFPS(fps = Math.Max(0, wanted));
             stats.BeginFrame();
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            // Changed templates are taken here, on the loop's thread, before the frame runs on them.
+            if (watcher != null) ContentReload.Apply(engine, watcher.TakeSettled(Stopwatch.GetTimestamp()));
         }
 
         public double NextFrameSeconds()

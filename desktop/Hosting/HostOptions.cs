@@ -36,6 +36,9 @@ public sealed record HostOptions
     /// <summary>An automation script to play.</summary>
     public string? Script { get; init; }
 
+    /// <summary>Reload the level when one of its template files changes on disk.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Print frame time and allocation figures when quitting.</summary>
     public bool Stats { get; init; }
 

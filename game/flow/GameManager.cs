@@ -30,6 +30,9 @@ public class GameManager : Component
     /// <summary>The template number of the level now loaded, 0 before the first load.</summary>
     public int CurTemplate { get; private set; }
 
+    /// <summary>The resource path of the level template now loaded, null before the first load.</summary>
+    public string? CurLevelPath { get; private set; }
+
     protected override void Awake()
     {
         Node.Engine!.Clock.TargetFrameRate = 60;
@@ -141,6 +144,7 @@ public class GameManager : Component
             throw new ContentException(resourcePath, template.File, problem);
         }
         CurTemplate = n;
+        CurLevelPath = resourcePath;
         var ui = UIManager.Instance;
         ui.Open("GameUI");
         ui.Open("MainUI");

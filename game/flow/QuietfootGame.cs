@@ -42,6 +42,8 @@ public sealed class QuietfootGame : IGame
 
     public void WriteDump(Engine.Engine engine, string file, float? framesPerSecond) => GameDump.Write(engine, file, framesPerSecond);
 
+    public void ContentChanged(Engine.Engine engine, IReadOnlyList<string> forgottenPaths) => LevelReload.Apply(engine, forgottenPaths);
+
     public const string CharacterShader = "Character", PropShader = "Prop", CameraEffectShader = "Cunstom/CameraEffect";
 
     public void DeclareContent(ContentNeeds needs) => ContentNames.Declare(needs, this);

@@ -29,6 +29,12 @@ public interface IGame
     /// <summary>Writes what a player would see as JSON, for the automation's "dump".</summary>
     void WriteDump(Engine engine, string file, float? framesPerSecond);
 
+    /// <summary>
+    /// Template files changed on disk and the resources loaded from them are forgotten (the changed ones and
+    /// every template that uses one); the game reloads what it shows from them, keeping it when a new file fails.
+    /// </summary>
+    void ContentChanged(Engine engine, IReadOnlyList<string> forgottenPaths);
+
     /// <summary>Declares every name the game's code builds from strings, for the content check.</summary>
     void DeclareContent(ContentNeeds needs);
 }

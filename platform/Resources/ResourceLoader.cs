@@ -95,6 +95,34 @@ public sealed class ResourceLoader
             if (key.Item2 == path) cache.Remove(key);
     }
 
+    /// <summary>
+    /// Drops what was loaded from changed files, and every cached template that uses one of them: a template
+    /// copies the trees it instantiates and holds the handles it names, so it would go on showing the old
+    /// contents. Returns the resource paths forgotten, the changed ones first.
+    /// </summary>
+    public IReadOnlyList<string> ForgetChanged(IEnumerable<string> changedPaths)
+    {
+        var forgotten = new List<string>();
+        var stale = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var path in changedPaths)
+            if (stale.Add(path)) forgotten.Add(path);
+        var templates = cache.Values.OfType<Template>().ToList();
+        bool grew = true;
+        while (grew)
+        {
+            grew = false;
+            foreach (var t in templates)
+                if (!stale.Contains(t.ResourcePath) && t.Uses.Any(used => stale.Contains(used.ResourcePath)))
+                {
+                    stale.Add(t.ResourcePath);
+                    forgotten.Add(t.ResourcePath);
+                    grew = true;
+                }
+        }
+        foreach (var path in forgotten) Forget(path);
+        return forgotten;
+    }
+
     /// <summary>A template handle that is parsed when first used; the file must exist.</summary>
     internal Template? TemplateHandle(string path)
     {

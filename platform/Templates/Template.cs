@@ -14,6 +14,9 @@ public sealed class Template : IResource
     NodeDef[] flat = Array.Empty<NodeDef>();
     bool parsing;
 
+    /// <summary>The templates this one instantiates or names in a field, as its last parse met them.</summary>
+    internal readonly HashSet<Template> Uses = new();
+
     internal Template(ResourceLoader loader, string resourcePath, string file)
     {
         this.loader = loader;
@@ -40,6 +43,7 @@ public sealed class Template : IResource
         if (root != null) return;
         if (parsing) throw new TemplateValueException($"template '{ResourcePath}' includes itself");
         parsing = true;
+        Uses.Clear();
         try
         {
             root = new TemplateParser(loader, this).Parse();

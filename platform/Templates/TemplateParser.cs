@@ -132,6 +132,7 @@ internal sealed class TemplateParser
         if (value.ValueKind != JsonValueKind.String) throw Fail(loc, "expected a template path");
         var path = value.GetString()!;
         var nested = loader.TemplateHandle(path) ?? throw Fail(loc, $"no template '{path}'");
+        template.Uses.Add(nested);
         try
         {
             return nested.Root.CloneTree();
@@ -361,6 +362,7 @@ internal sealed class TemplateParser
         var path = e.GetString()!;
         if (!loader.CanLoad(type)) throw Fail(loc, $"resources of type {type.Name} have no loader");
         object? found = type == typeof(Template) ? loader.TemplateHandle(path) : loader.TryLoad<object>(path, type);
+        if (found is Template named) template.Uses.Add(named);
         return found ?? throw Fail(loc, $"no {type.Name} at resource path '{path}'");
     }
 

@@ -28,6 +28,7 @@ public class CommandLineTests
         { ["--scene", "Scenes/LineUp", "--fps", "0", "--stats"], new HostOptions { Scene = "Scenes/LineUp", Fps = 0, Stats = true } },
         { ["--ads", "instant"], new HostOptions { Ads = Quietfoot.Sdk.AdvertMode.Instant } },
         { ["--ads=none", "--headless"], new HostOptions { Ads = Quietfoot.Sdk.AdvertMode.None, Headless = true } },
+        { ["--watch", "--level", "3"], new HostOptions { Watch = true, Level = 3 } },
     };
 
     [Theory]
@@ -64,6 +65,8 @@ public class CommandLineTests
     [InlineData(new[] { "--mute", "--mute" }, "--mute is given twice")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "do not go together")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--headless", "--watch" }, "--watch needs a window")]
+    [InlineData(new[] { "--watch=yes" }, "--watch takes no value")]
     public void Unknown_or_malformed_options_are_refused(string[] args, string message)
     {
         var (o, error) = CommandLine.Parse(args);
@@ -87,5 +90,6 @@ public class CommandLineTests
         var shown = status == 0 ? @out.ToString() : err.ToString();
         Assert.Contains("usage: quietfoot [options]", shown);
         Assert.Contains("--screenshot FILE", shown);
+        Assert.Contains("--watch", shown);
     }
 }

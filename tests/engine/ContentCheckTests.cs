@@ -34,6 +34,7 @@ public class ContentCheckTests : IDisposable
         public void Register() => ShaderCatalog.RegisterBlend("Blend", "_Other", "_Amount");
         public void StartAtLevel(Engine engine, int level) { }
         public void WriteDump(Engine engine, string file, float? framesPerSecond) { }
+        public void ContentChanged(Engine engine, IReadOnlyList<string> forgottenPaths) { }
         public void DeclareContent(ContentNeeds needs) => Declare(needs);
     }
 
