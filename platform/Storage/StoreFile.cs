@@ -18,6 +18,7 @@ internal sealed class StoreFile(string path, string what)
     /// <summary>The file's text; null when there is none or it could not be opened (then it is set aside).</summary>
     public string? ReadText()
     {
+        RemoveLeftoverTemporaries();
         try
         {
             if (Directory.Exists(path)) throw new IOException("a folder stands where the file should be");
@@ -29,6 +30,23 @@ internal sealed class StoreFile(string path, string what)
             SetAside(e.Message, "starting from defaults");
             return null;
         }
+    }
+
+    /// <summary>
+    /// A game killed between writing its temporary file and renaming it leaves the temporary file behind; the
+    /// file itself is whole, so the leftover is only clutter, removed when the store opens next.
+    /// </summary>
+    void RemoveLeftoverTemporaries()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir == null || !Directory.Exists(dir)) return;
+            var own = $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp";
+            foreach (var leftover in Directory.EnumerateFiles(dir, $".{Path.GetFileName(path)}.*.tmp"))
+                if (Path.GetFileName(leftover) != own) File.Delete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Moves the unreadable file out of the way so the next write cannot destroy it.</summary>

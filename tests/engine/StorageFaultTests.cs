@@ -12,6 +12,21 @@ public class StorageFaultTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
+    [Fact]
+    public void TemporaryFilesLeftByAKilledGameAreRemovedWhenTheStoresOpenAndTheFilesStayWhole()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(PrefsFile, "{\"ints\": {\"CurGold\": 40}}");
+        var leftovers = new[] { ".prefs.json.4242.tmp", ".saves.json.4243.tmp" }.Select(f => Path.Combine(Folder, f)).ToArray();
+        foreach (var f in leftovers) File.WriteAllText(f, "{\"half");
+        var stranger = Path.Combine(Folder, ".notes.4242.tmp");
+        File.WriteAllText(stranger, "not ours");
+        using (var host = content.Host())
+            Assert.Equal(40, Prefs.GetInt("CurGold"));
+        Assert.All(leftovers, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(stranger));
+    }
+
     [Theory]
     [InlineData("1e39")]
     [InlineData("-3.5e38")]
