@@ -149,13 +149,7 @@ public static class SoakCommand
     static long CountNodes(Engine.Engine engine)
     {
         long count = 0;
-        var stack = new Stack<Node>(engine.SceneRoots);
-        while (stack.Count > 0)
-        {
-            var n = stack.Pop();
-            count++;
-            foreach (var c in n.Children) stack.Push(c);
-        }
+        foreach (var root in engine.SceneRoots) count += CountUnder(root);
         return count;
     }
 
