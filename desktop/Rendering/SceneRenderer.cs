@@ -247,14 +247,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (partCentre, radius) = Sphere(mesh, partWorld);
             var v = Vector3.Transform(partCentre, view);
             if (MathF.Abs(v.X) > half + radius || MathF.Abs(v.Y) > half + radius || -v.Z + radius < 1f || -v.Z - radius > 200f) continue;
-            // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work.
-            shadowBatch.Add(Coarsest(mesh), InstancePass.Front, 0, new Instance { World = partWorld });
+            // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work. A
+            // closed part's faces towards the sun give its whole shadow, so its far side is not drawn.
+            var caster = Coarsest(mesh);
+            var side = !gpu.Closed(caster) ? InstancePass.TwoSided : partWorld.GetDeterminant() < 0 ? InstancePass.Mirrored : InstancePass.Front;
+            shadowBatch.Add(caster, side, 0, new Instance { World = partWorld });
         }
         shadowBatch.End();
 
         shadowMap.Begin();
         Rl.Rlgl.EnableDepthTest();
-        Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.EnableShader(depth.Id);
         SetShaderValueMatrix(depth, depthViewProjLoc, GlMatrices.ForRaylib(lightViewProjection));
         var groups = shadowBatch.Active;
@@ -262,11 +264,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var g = groups[i];
             if (!gpu.Mesh(g.Mesh, out var drawable)) continue;
+            if (g.Pass == InstancePass.TwoSided) Rl.Rlgl.DisableBackfaceCulling();
+            else
+            {
+                Rl.Rlgl.EnableBackfaceCulling();
+                Rl.Rlgl.SetCullFace(g.Pass == InstancePass.Mirrored ? 0 : 1);
+            }
             shadowBatch.Draw(drawable, g.Start, g.Count);
             DrawCalls++;
         }
         Rl.Rlgl.DisableShader();
         Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.DisableDepthTest();
         shadowMap.End();
         shadowsReady = true;
