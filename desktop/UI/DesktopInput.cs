@@ -53,6 +53,11 @@ internal sealed class DesktopInput : IInputSource
             down[(int)key] = Raylib_cs.Raylib.IsKeyDown(raylib);
             pressed[(int)key] = IsKeyPressed(raylib);
         }
+        // A tap shorter than a frame is down and up again before the frame looks; the window's queue of
+        // presses still has it.
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            foreach (var (key, raylib) in Keys)
+                if ((int)raylib == k) pressed[(int)key] = true;
         foreach (var (key, left, right) in Modifiers)
         {
             down[(int)key] = Raylib_cs.Raylib.IsKeyDown(left) || Raylib_cs.Raylib.IsKeyDown(right);
