@@ -220,4 +220,44 @@ public class KeyboardFocusTests : IDisposable
         Assert.Equal(rest, button.Transform.LocalScale);
         Assert.True(ScreenFlow.UI.IsUIOpened("SkinUI"));
     }
+
+    [Fact]
+    public void TheGamepadMovesFocusWithItsDpadAndStickAndPressesWithA()
+    {
+        flow.Start(level: 3);
+        // On the main screen the d-pad moves focus and the stick is left to steer.
+        Tap(Key.PadDown);
+        var shown = Focused;
+        Assert.StartsWith("MainUI/", shown);
+        for (int i = 0; i < 6 && Focused != "MainUI/SettingBtn"; i++) Tap(i % 2 == 0 ? Key.PadRight : Key.PadDown);
+        for (int i = 0; i < 6 && Focused != "MainUI/SettingBtn"; i++) Tap(i % 2 == 0 ? Key.PadLeft : Key.PadUp);
+        Assert.Equal("MainUI/SettingBtn", Focused);
+        Tap(Key.PadA);
+        flow.Host.Step();
+        Assert.True(ScreenFlow.UI.IsUIOpened("SettingUI"));
+        var first = Focused;
+        Assert.StartsWith("SettingUI/", first);
+
+        // Over the settings the stick moves focus, once as it leaves the centre and again while it is held.
+        var visited = new HashSet<string?> { first };
+        flow.Input.LeftStick = new System.Numerics.Vector2(0f, -1f);
+        flow.Host.Step();
+        visited.Add(Focused);
+        Assert.NotEqual(first, Focused);
+        flow.Host.StepSeconds(1);
+        visited.Add(Focused);
+        flow.Input.LeftStick = System.Numerics.Vector2.Zero;
+        flow.Host.Step();
+        Assert.True(visited.Count >= 2);
+        Assert.False(LevelController.Instance!.IsGameStart);
+        Assert.True(ScreenFlow.UI.IsUIOpened("MainUI"));
+
+        // Back on the main screen the stick steers again: it starts the level.
+        Press("SettingUI/Card/CloseBtn");
+        Assert.Equal("MainUI/SettingBtn", Focused);
+        flow.Input.LeftStick = new System.Numerics.Vector2(0f, 1f);
+        flow.Host.Step(2);
+        Assert.True(LevelController.Instance!.IsGameStart);
+        flow.Input.LeftStick = System.Numerics.Vector2.Zero;
+    }
 }

@@ -8,6 +8,8 @@ namespace Quietfoot.UI;
 /// </summary>
 public static class FocusOrder
 {
+    const float OffTheLine = 1e6f;
+
     /// <summary>
     /// Fills <paramref name="order"/> with the indices of <paramref name="targets"/> in reading order. Buttons
     /// whose centres lie within half the height of a row's first button share that row.
@@ -33,8 +35,9 @@ public static class FocusOrder
 
     /// <summary>
     /// The index of the button nearest to <paramref name="from"/> in <paramref name="direction"/> (a unit vector,
-    /// y down), or -1 when nothing lies that way. Distance across the direction counts double, so the button
-    /// straight ahead wins over a closer one off to the side.
+    /// y down), or -1 when nothing lies that way. Buttons within 45 degrees of the direction come first, and
+    /// distance across the direction counts double, so the button straight ahead wins over a closer one off to
+    /// the side; one further off than 45 degrees is taken only when nothing lies nearer the line.
     /// </summary>
     public static int Nearest(IReadOnlyList<FocusTarget> targets, int from, Vector2 direction)
     {
@@ -48,7 +51,7 @@ public static class FocusOrder
             float along = Vector2.Dot(v, direction);
             if (along < 1f) continue;
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            float score = along + 2f * across;
+            float score = along + 2f * across + (across > along ? OffTheLine : 0f);
             if (score < bestScore)
             {
                 bestScore = score;
