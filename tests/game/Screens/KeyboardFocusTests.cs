@@ -260,4 +260,21 @@ public class KeyboardFocusTests : IDisposable
         Assert.True(LevelController.Instance!.IsGameStart);
         flow.Input.LeftStick = System.Numerics.Vector2.Zero;
     }
+
+    [Fact]
+    public void TheFinishScreenTakesTheKeysAndEnterOnNoThanksMovesOn()
+    {
+        flow.Start(level: 2);
+        flow.Win();
+        Assert.True(EventSystem.Of(flow.Host.Engine).KeysNavigateUI);
+        Tap(Key.Right);
+        Assert.Equal("FinishUI/Card/AdsBtn", Focused);
+        // "No thanks" shows after two seconds; then the keys reach it.
+        flow.Seconds(2.1);
+        Tap(Key.Down);
+        Assert.Equal("FinishUI/Card/NoThanksBtn", Focused);
+        Tap(Key.Enter);
+        Assert.True(flow.Host.StepUntil(() => PlayerData.Instance.CurGold == 100 && !ScreenFlow.UI.IsUIOpened("FinishUI"), 4));
+        Assert.True(ScreenFlow.UI.IsUIOpened("MainUI"));
+    }
 }
