@@ -3,7 +3,7 @@ using Quietfoot.Engine;
 namespace Quietfoot.Tools.Robustness;
 
 /// <summary>The game itself, headless on a virtual clock, as the robustness harnesses drive it.</summary>
-internal static class GameRun
+public static class GameRun
 {
     /// <summary>Makes the game's components known to its templates before anything has touched them.</summary>
     public static void RegisterGame()
