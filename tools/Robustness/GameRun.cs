@@ -14,11 +14,15 @@ public static class GameRun
         TypeRegistry.Register(typeof(Quietfoot.Sdk.VRNSDKManager).Assembly);
     }
 
-    /// <summary>A host over <paramref name="dataFolder"/> with the game's first scene loaded and started.</summary>
-    public static HeadlessHost Start(string dataFolder)
+    /// <summary>
+    /// A host over <paramref name="dataFolder"/> with the game's first scene loaded and started;
+    /// <paramref name="beforeFirstScene"/> sets up what the game must find when it starts (the publisher's SDK).
+    /// </summary>
+    public static HeadlessHost Start(string dataFolder, Action<Engine.Engine>? beforeFirstScene = null)
     {
         RegisterGame();
         var host = new HeadlessHost(contentRoot: null, dataFolder: dataFolder, game: new Quietfoot.Game.QuietfootGame()) { ThrowOnErrors = false };
+        beforeFirstScene?.Invoke(host.Engine);
         host.Engine.LoadSceneNow(host.Engine.FirstScene!);
         host.Step(2);
         return host;
