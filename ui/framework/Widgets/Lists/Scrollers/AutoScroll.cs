@@ -98,6 +98,8 @@ public sealed class AutoScroll : Component
         {
             var item = children[k];
             if (!item.ActiveSelf) continue;
+            // Measured at full size, so that the shrinking itself does not move the centre being measured.
+            item.Transform.LocalScale = Vector3.One;
             RectTransform.Of(item).GetCanvasCorners(corners);
             float d = MathF.Abs((corners[0].Y + corners[2].Y) * 0.5f - middle);
             float s = MathF.Max(0f, 1f - d / ScaleFactor);
