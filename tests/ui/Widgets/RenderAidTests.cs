@@ -106,4 +106,32 @@ public class RenderAidTests : IDisposable
             Assert.Equal(cameraHadTarget ? (256, 128) : (300, 200), (p.Aid.Texture!.Width, p.Aid.Texture.Height));
         });
     }
+
+    [Fact]
+    public void AClosedPreviewsTextureGoesToTheNextPreviewOfItsSize()
+    {
+        var canvas = scene.Canvas("Canvas").Node;
+        AutoNewRenderTexture Open(string name)
+        {
+            var screen = scene.Engine.CreateNode(name, canvas);
+            var cam = scene.Engine.CreateNode("Cam", screen).AddComponent<Camera>();
+            var picture = scene.Box(screen, "Picture", 0, 0, 222, 111).Node.AddComponent<RawImage>();
+            var aid = picture.Node.AddComponent<AutoNewRenderTexture>();
+            (aid.Cam, aid.RImg) = (cam, picture);
+            return aid;
+        }
+        var first = Open("Shop");
+        scene.Step();
+        var texture = first.Texture!;
+
+        first.Node.Parent!.Destroy();
+        scene.Step();
+        var second = Open("ShopAgain");
+        var third = Open("ShopBeside");
+        scene.Step();
+
+        Assert.Same(texture, second.Texture);
+        Assert.NotSame(texture, third.Texture);
+        Assert.Same(texture, second.Cam!.TargetTexture);
+    }
 }
