@@ -54,16 +54,16 @@ public class CatalogueTemplateTests : IDisposable
     [InlineData("CircleScroll", """{"Speed": 80}""", "Speed=80")]
     [InlineData("CircleScroll2", """{"Content": "Row"}""", "offset=2;speed=500")]
     [InlineData("CircleChoose", "{}", "")]
-    [InlineData("TextScroll", """{"ParentMask": "Source"}""", "Speed=100;ParentMask=RectTransform(Source)")]
+    [InlineData("TextScroll", """{"ParentMask": "Source"}""", "Speed=100;ParentMask=RectTransform(Source)", ", {\"component\": \"Text\"}")]
     [InlineData("ImageExt", """{"RaycastTarget": false}""", "RaycastTarget=False")]
     [InlineData("AutoNewRenderTexture", """{"Cam": "Cam", "RImg": "Picture"}""", "Cam=Camera(Cam);RImg=RawImage(Picture)")]
     [InlineData("TexturePack", """{"SpList": []}""", "")]
     [InlineData("ShaderPack", """{"ShaderList": ["Lit", "Unlit"]}""", "")]
     [InlineData("ShaderRevert", "{}", "")]
     [InlineData("SortingOrder", "{}", "")]
-    public void EveryWidgetLoadsFromATemplateWithItsSettingsAndDefaults(string component, string settings, string expected)
+    public void EveryWidgetLoadsFromATemplateWithItsSettingsAndDefaults(string component, string settings, string expected, string extra = "")
     {
-        var part = Instantiate(component, settings);
+        var part = Instantiate(component, settings, extra);
         scene.Step(2);
 
         var widget = part.GetComponent(TypeRegistry.FindComponent(component)!)!;
@@ -94,6 +94,10 @@ public class CatalogueTemplateTests : IDisposable
     [InlineData("HorizontalSizeAdjust", """{"Target": ""}""", "its own node")]
     [InlineData("AutoNewRenderTexture", """{"Cam": "Cam"}""", "needs RImg")]
     [InlineData("ShaderSet", """{"ShaderPath": "Unlit"}""", "needs a renderer")]
+    [InlineData("AutoScroll", """{"TransTime": 0.5}""", "needs Content")]
+    [InlineData("AutoScroll", """{"Content": "Column", "StayTimePerUnit": -1}""", "must not be negative")]
+    [InlineData("CircleScroll2", """{"Content": "Row", "speed": 0}""", "speed must be positive")]
+    [InlineData("TextScroll", """{"Speed": 50}""", "needs a text")]
     public void AMisplacedWidgetFailsAsItIsMadeAndSaysWhy(string component, string settings, string problem)
     {
         var error = Assert.Throws<TemplateException>(() => Instantiate(component, settings));

@@ -35,6 +35,31 @@ public class RenderAidTests : IDisposable
     }
 
     [Fact]
+    public void OnAScreenRenderSortingCountsFromTheScreensOwnDrawOrder()
+    {
+        scene.Write("Prefabs/UI/UIRoot.json", """{"name": "UIRoot", "components": [{"component": "Canvas", "ScaleMode": "ConstantPixelSize"}]}""");
+        scene.Write("Prefabs/UI/Shop.json", """
+        {"name": "Shop", "components": [{"component": "UIBase"}], "children": [
+          {"name": "Glow", "components": [{"component": "RectTransform", "SizeDelta": [100, 100]}, {"component": "Image"},
+                                          {"component": "RenderSorting", "Depth": 15}]}]}
+        """);
+        scene.Write("Prefabs/UI/Offer.json", """
+        {"name": "Offer", "components": [{"component": "UIBase"}], "children": [
+          {"name": "Panel", "components": [{"component": "RectTransform", "SizeDelta": [400, 400]}, {"component": "Image"}]}]}
+        """);
+        var screens = UIManager.Instance;
+        screens.Open("Shop");
+        screens.Open("Offer");   // opened later, so drawn over the shop
+        scene.Step();
+
+        var glow = screens.GetUITrans("Shop")!.Find("Glow")!;
+        Assert.Equal(1010 + 15, glow.GetComponent<RenderSorting>()!.SortingOrder);
+        var drawn = new List<Node>();
+        foreach (var item in scene.UI.DrawItems) drawn.Add(item.Graphic.Node);
+        Assert.True(drawn.IndexOf(glow) > drawn.IndexOf(screens.GetUITrans("Offer")!.Find("Panel")!));
+    }
+
+    [Fact]
     public void AnImageExtDrawsAndCatchesPressesLikeAnImage()
     {
         var canvas = scene.Canvas("Canvas").Node;

@@ -204,6 +204,20 @@ public class ScrollerTests : IDisposable
     }
 
     [Fact]
+    public void AScreenWritingTheSameTextEveryFrameDoesNotHoldTheMarqueeAtItsStart()
+    {
+        const string value = "a label of thirty characters!!";
+        var (_, label, _) = Marquee(value);
+        for (int i = 0; i < 50; i++)
+        {
+            label.Value = new string(value.AsSpan());
+            scene.Step();
+        }
+
+        Assert.Equal(100f - 50f, Left(label.RectTransform), 2);   // half a second waited, half a second moved
+    }
+
+    [Fact]
     public void ALabelThatFitsStaysWhereItWasPutUntilItGrowsTooLong()
     {
         var (scroll, label, _) = Marquee("short");

@@ -11,7 +11,7 @@ namespace Quietfoot.UI;
 /// with the next entry. Items shrink with their distance from the ticker's middle: 1 − distance /
 /// <see cref="ScaleFactor"/>, never below 0. Runs on real time, so it keeps going while the game is paused.
 /// </summary>
-public sealed class AutoScroll : Component
+public sealed class AutoScroll : Component, ITemplateChecked
 {
     public RectTransform? Content;
     public float StayTimePerUnit = 2f;
@@ -86,6 +86,11 @@ public sealed class AutoScroll : Component
         }
         return n;
     }
+
+    public string? CheckValues() =>
+        StayTimePerUnit < 0f || TransTime < 0f ? $"times must not be negative (StayTimePerUnit {StayTimePerUnit}, TransTime {TransTime})" : null;
+
+    public string? CheckInstance() => Content == null ? "AutoScroll needs Content, the column of items it scrolls" : null;
 
     void ScaleItems()
     {

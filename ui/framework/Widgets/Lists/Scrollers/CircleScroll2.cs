@@ -10,7 +10,7 @@ namespace Quietfoot.UI;
 /// (never past the first or last), a shorter one settles back, moving at <see cref="speed"/> units a second.
 /// Needs a graphic on its node (or under it) to catch the drag.
 /// </summary>
-public sealed class CircleScroll2 : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class CircleScroll2 : Component, ITemplateChecked, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public RectTransform? Content;
     public float offset = 2f;
@@ -101,6 +101,11 @@ public sealed class CircleScroll2 : Component, IBeginDragHandler, IDragHandler, 
         x = MathF.Abs(target - x) <= step ? target : x + MathF.Sign(target - x) * step;
         Content.AnchoredPosition = new Vector2(x, Content.AnchoredPosition.Y);
     }
+
+    public string? CheckValues() =>
+        offset < 0f ? $"offset must not be negative, not {offset}" : speed <= 0f ? $"speed must be positive, not {speed}" : null;
+
+    public string? CheckInstance() => Content == null ? "CircleScroll2 needs Content, the row of pages it turns" : null;
 
     /// <summary>A window-pixel distance across in the units of the content's parent.</summary>
     float ToContentUnits(float pixels)

@@ -11,7 +11,7 @@ namespace Quietfoot.UI;
 /// waits half a second first. Text that fits stays where it was put. The mask clips both lines (a rectangular
 /// mask is added to it when it has none). Runs on real time.
 /// </summary>
-public sealed class TextScroll : Component
+public sealed class TextScroll : Component, ITemplateChecked
 {
     public const float PausePerPass = 0.5f;
 
@@ -48,7 +48,7 @@ public sealed class TextScroll : Component
     {
         if (text == null || text.IsDestroyed || Mask is not { } mask) return;
         float maskWidth = mask.Size.X;
-        if (!ReferenceEquals(text.Value, shownValue) || text.FontSize != shownSize || maskWidth != shownMaskWidth) Restart(mask);
+        if (text.Value != shownValue || text.FontSize != shownSize || maskWidth != shownMaskWidth) Restart(mask);
         if (!scrolling) return;
         float dt = Engine.Clock.UnscaledDeltaTime;
         if (wait > 0f)
@@ -115,6 +115,10 @@ public sealed class TextScroll : Component
         if (parent == null || !Matrix3x2.Invert(RectTransform.Of(parent).LocalToCanvas, out var inv)) return m[0].X - o[0].X;
         return Vector2.Transform(m[0], inv).X - Vector2.Transform(o[0], inv).X;
     }
+
+    public string? CheckValues() => Speed < 0f ? $"speed must not be negative, not {Speed}" : null;
+
+    public string? CheckInstance() => Node.GetComponent<Text>() == null ? "TextScroll needs a text on its node" : null;
 
     Text MakeCopy()
     {
