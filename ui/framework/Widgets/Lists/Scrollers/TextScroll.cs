@@ -39,10 +39,8 @@ public sealed class TextScroll : Component, ITemplateChecked
         text = Node.GetComponent<Text>();
         var rt = RectTransform.Of(Node);
         (placedAt, placedSize, placedPivot) = (rt.AnchoredPosition, rt.SizeDelta, rt.Pivot);
-        if (Mask is { } mask && UISystemMask(mask.Node) == null) mask.Node.AddComponent<RectMask>();
+        if (Mask is { } mask && mask.Node.GetComponent<MaskBase>() == null) mask.Node.AddComponent<RectMask>();
     }
-
-    static MaskBase? UISystemMask(Node node) => node.GetComponent<MaskBase>();
 
     protected override void Update()
     {
