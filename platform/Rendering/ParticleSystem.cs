@@ -107,7 +107,8 @@ public sealed class ParticleSystem : Component
             runTime += dt;
             float live = MathF.Min(dt, MathF.Max(0f, Duration - (runTime - dt)));
             owed += Rate * live;
-            int n = (int)owed;
+            // A hair of slack, so 20 a second at 0.05 s a frame is one a frame and not one short now and then.
+            int n = (int)(owed + 1e-4f);
             owed -= n;
             Emit(n);
             if (runTime >= Duration)
@@ -129,8 +130,9 @@ public sealed class ParticleSystem : Component
                 particles[i] = particles[--count];
                 continue;
             }
+            // Exact under constant gravity whatever the frame length.
+            p.Position += (p.Velocity + 0.5f * dt * Gravity) * dt;
             p.Velocity += Gravity * dt;
-            p.Position += p.Velocity * dt;
             i++;
         }
         WriteMesh();

@@ -11,11 +11,18 @@ public sealed class ShapeAnim : Component
 {
     public int Index;
     public float Speed = 20f;
+    /// <summary>Raises the shape whenever the node becomes active (for templates no code drives).</summary>
+    public bool PlayOnAwake;
     int direction;
     Renderer? renderer;
     bool warned;
 
     public bool IsPlaying => direction != 0;
+
+    protected override void OnEnable()
+    {
+        if (PlayOnAwake) Play();
+    }
 
     public void Play() => direction = 1;
 
