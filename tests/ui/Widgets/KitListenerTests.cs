@@ -139,6 +139,28 @@ public class KitListenerTests : IDisposable
         Assert.Equal(new[] { 2 }, picked);
     }
 
+    [Fact]
+    public void ADropDownPutTogetherInCodeStartsClosedAndItsExampleItemNeverShows()
+    {
+        var choice = Panel("Choice");
+        var drop = choice.AddComponent<DropDownListener>();
+        var list = scene.Box(canvas, "List", 100, 300, 200, 10).Node.AddComponent<VerticalLayoutGroup>();
+        var item = scene.Panel(list.Node, "Item", 0, 0, 200, 30).Node.AddComponent<NewDropDownItem>();
+        drop.Content = list;
+        drop.Item = item;
+        drop.AddDropDownOption("One");
+        drop.AddDropDownOption("Two");
+        drop.AddDropDownOver();
+        scene.Step();
+        Assert.False(drop.IsOpen);
+
+        scene.Input.ClickOn(choice);
+        scene.Play();
+        Assert.True(drop.IsOpen);
+        Assert.False(item.Node.ActiveSelf);
+        Assert.Equal(new[] { 1 }, drop.ShownItems.Select(i => i.Index));
+    }
+
     [Theory]
     [InlineData(true, "buy:shop-param,guide:step2")]
     [InlineData(false, "guide:step2")]   // a switched-off button is not pressed through the guide

@@ -28,8 +28,6 @@ public sealed class HideShowAnim : Component
 
     public State CurrentState => state;
 
-    protected override void Awake() => Remember();
-
     public void Hide()
     {
         if (state is State.Hiden or State.Hiding) return;
@@ -67,6 +65,7 @@ public sealed class HideShowAnim : Component
         if (done) state = hiding ? State.Hiden : State.Shown;
     }
 
+    // Taken at the first slide rather than on waking, so a layout that places the panel after it woke counts.
     void Remember()
     {
         if (hasStart) return;

@@ -31,9 +31,19 @@ public sealed class DropDownListener : Component, IPointerClickHandler
     /// <summary>The items showing while the list is open, top to bottom.</summary>
     public IEnumerable<NewDropDownItem> ShownItems => items.Where(i => !i.IsDestroyed && i.Node.ActiveSelf);
 
-    protected override void Awake()
+    bool opened;
+
+    // The example item and the list stay out of sight until the list opens; Start looks again for a drop-down
+    // put together in code, whose parts arrive after it woke.
+    protected override void Awake() => HideParts();
+
+    protected override void Start()
     {
-        // The example item and the list stay out of sight until the list opens.
+        if (!opened) HideParts();
+    }
+
+    void HideParts()
+    {
         if (Item is { IsDestroyed: false }) Item.Node.SetActive(false);
         if (Content is { IsDestroyed: false }) Content.Node.SetActive(false);
     }
@@ -94,6 +104,7 @@ public sealed class DropDownListener : Component, IPointerClickHandler
         if (used > 1) height += content.Spacing * (used - 1);
         content.RectTransform.SetSizeWithCurrentAnchors(Axis.Vertical, height + 2f * content.Spacing + content.Padding.Top);
         content.Node.SetActive(true);
+        opened = true;
     }
 
     public void Close()
