@@ -39,6 +39,8 @@ public sealed class MeshBlendShapes : Component, ITemplateChecked
             Log.Warning($"MeshBlendShapes on '{Node.PathFromRoot}' finds no mesh to add shapes to");
             return;
         }
+        // A copy of a node that already has its shapes (a pooled list item, a cloned eye) shares that mesh.
+        if (Shapes.All(s => source.GetBlendShapeIndex(s.Name) >= 0)) return;
         var copy = Mesh.Create(source.Name, source.Vertices.ToArray(), source.Normals.ToArray(), source.UVs.ToArray(), source.Triangles.ToArray());
         if (source.HasColors) copy.SetColors(source.Colors);
         for (int i = 0; i < source.BlendShapeCount; i++) copy.CopyBlendShape(source, i);
@@ -46,6 +48,7 @@ public sealed class MeshBlendShapes : Component, ITemplateChecked
         var v = copy.Vertices;
         foreach (var s in Shapes)
         {
+            if (copy.GetBlendShapeIndex(s.Name) >= 0) continue;
             for (int i = 0; i < deltas.Length; i++) deltas[i] = v[i] * s.Scale + s.Offset - v[i];
             copy.AddBlendShape(s.Name, deltas);
         }

@@ -102,11 +102,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         set { ownMesh = value; primitive = PrimitiveShape.None; }
     }
 
+    /// <summary>Picks a shared primitive mesh; None clears a primitive and, as on a mesh filter, keeps a mesh of its own.</summary>
     public PrimitiveShape Primitive
     {
         get => primitive;
         set
         {
+            if (value == PrimitiveShape.None && primitive == PrimitiveShape.None) return;
             ownMesh = value == PrimitiveShape.None ? null : global::Quietfoot.Engine.Mesh.Primitive(value);
             primitive = value;
         }

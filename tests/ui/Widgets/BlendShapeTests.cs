@@ -184,6 +184,10 @@ public class BlendShapeTests : IDisposable
         Assert.Equal("Shut", r.BaseMesh!.GetBlendShapeName(0));
         Assert.Equal(100f, r.GetBlendShapeWeight(0));
         Assert.All(r.Mesh!.ToArrayOfVertices(), v => Assert.Equal(0f, v.Y, 5));
+
+        var twin = eye.Clone();   // a copy of a node whose mesh already has the shapes
+        Assert.Equal(1, twin.GetComponent<MeshRenderer>()!.BaseMesh!.BlendShapeCount);
+        Assert.Empty(scene.Engine.Errors);
     }
 }
 
