@@ -6,9 +6,10 @@ namespace Quietfoot.Engine;
 /// A small particle effect: puffs, sparks and dust. Particles leave the node in a cone around its local up
 /// axis, fall with <see cref="Gravity"/>, grow or shrink from <see cref="StartSize"/> to <see cref="EndSize"/>
 /// and fade from <see cref="StartColor"/> to <see cref="EndColor"/> over their <see cref="Lifetime"/>, all in
-/// game time, so an effect pauses with the game. They live in the node's own space and are drawn as quads
-/// facing the main camera, written each frame into a mesh of the node's <see cref="MeshRenderer"/> (added when
-/// missing, with an unlit see-through material when it has none): the renderer draws them like any other mesh.
+/// game time so an effect pauses with the game (unless <see cref="UnscaledTime"/>). They live in the node's own
+/// space and are drawn as quads facing the main camera, written each frame into a mesh of the node's
+/// <see cref="MeshRenderer"/> (added when missing, with an unlit see-through material when it has none): the
+/// renderer draws them like any other mesh.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -36,6 +37,8 @@ public sealed class ParticleSystem : Component
     public Vector3 Gravity;
     /// <summary>The most particles alive at once; more are not emitted until some die.</summary>
     public int MaxParticles = 200;
+    /// <summary>Runs on unscaled frame time, for an effect on an interface that stays live over a paused game.</summary>
+    public bool UnscaledTime;
 
     Particle[] particles = Array.Empty<Particle>();
     int count;
@@ -101,7 +104,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void LateUpdate()
     {
-        float dt = Time.DeltaTime;
+        float dt = UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (emitting)
         {
             runTime += dt;

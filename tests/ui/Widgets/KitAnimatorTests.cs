@@ -82,6 +82,7 @@ public class KitAnimatorTests : IDisposable
         var anim = image.Node.AddComponent<FrameAnim>();
         anim.Sprites = sprites;
         anim.TimePerFrame = 0.1f;
+        scene.Engine.Clock.TimeScale = 0f;
         anim.Play();   // added in code, the sprites came after it woke: playing shows the first
         Assert.Same(sprites[0], image.Sprite);
         var seen = new List<int>();
@@ -110,6 +111,7 @@ public class KitAnimatorTests : IDisposable
         frame.Sprites = sprites;
         frame.FramePerSecond = 10f;
         frame.Loop = loop;
+        scene.Engine.Clock.TimeScale = 0f;   // an interface flip-book keeps going over a paused game
         image.Node.SetActive(true);
         Assert.Same(sprites[0], image.Sprite);
 

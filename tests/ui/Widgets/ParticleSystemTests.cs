@@ -48,6 +48,23 @@ public class ParticleSystemTests : IDisposable
         Assert.Equal(alive * 4, p.Node.GetComponent<MeshFilter>()!.Mesh!.VertexCount);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 10)]
+    public void APausedGameStopsAnEffectUnlessItRunsOnUnscaledTime(bool unscaled, int alive)
+    {
+        scene.Engine.Clock.TimeScale = 0f;
+        var p = Effect(p =>
+        {
+            p.Rate = 20f;
+            p.UnscaledTime = unscaled;
+        });
+
+        scene.Step(10);
+
+        Assert.Equal(alive, p.ParticleCount);
+    }
+
     [Fact]
     public void ParticlesFaceTheCameraFallAndStopClearsThem()
     {

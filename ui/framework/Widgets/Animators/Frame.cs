@@ -5,7 +5,7 @@ namespace Quietfoot.UI;
 
 /// <summary>
 /// A flip-book on the node's image that starts from the first of <see cref="Sprites"/> whenever the node
-/// becomes active and shows <see cref="FramePerSecond"/> sprites per second of game time. After the last it
+/// becomes active and shows <see cref="FramePerSecond"/> sprites per second of unscaled frame time, so it keeps moving over a paused game. After the last it
 /// starts over when <see cref="Loop"/> is set and otherwise stays on the last.
 /// </summary>
 public sealed class Frame : Component
@@ -31,7 +31,7 @@ public sealed class Frame : Component
     protected override void Update()
     {
         if (Sprites.Count < 2 || FramePerSecond <= 0f || IsFinished) return;
-        elapsed += Time.DeltaTime;
+        elapsed += Time.UnscaledDeltaTime;
         float perFrame = 1f / FramePerSecond;
         if (elapsed < perFrame) return;
         int steps = (int)(elapsed / perFrame);

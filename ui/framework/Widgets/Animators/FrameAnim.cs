@@ -5,7 +5,8 @@ namespace Quietfoot.UI;
 
 /// <summary>
 /// A looping flip-book on the node's image: shows the first of <see cref="Sprites"/> from the start, and after
-/// <see cref="Play"/> moves on one sprite every <see cref="TimePerFrame"/> seconds of game time, back to the
+/// <see cref="Play"/> moves on one sprite every <see cref="TimePerFrame"/> seconds of unscaled frame time (an
+/// interface animation keeps moving on the pause panel), back to the
 /// first after the last, until <see cref="Stop"/> (which keeps the sprite showing). With
 /// <see cref="NeedNativeSize"/> the image takes each sprite's own size.
 /// </summary>
@@ -44,7 +45,7 @@ public sealed class FrameAnim : Component
     protected override void Update()
     {
         if (!playing || Sprites.Count < 2 || TimePerFrame <= 0f) return;
-        elapsed += Time.DeltaTime;
+        elapsed += Time.UnscaledDeltaTime;
         if (elapsed < TimePerFrame) return;
         // A long frame skips the sprites it covered, so the flip-book keeps its pace.
         int steps = (int)(elapsed / TimePerFrame);
