@@ -23,7 +23,7 @@ public sealed class HideShowAnim : Component
 
     State state = State.Shown;
     float startX;
-    bool hasStart;
+    bool hasStart, warned;
     double playStart;
 
     public State CurrentState => state;
@@ -62,6 +62,11 @@ public sealed class HideShowAnim : Component
         bool done = t >= duration;
         if (done) t = duration;
         if (curve != null) SetX(startX + curve.Evaluate(t) * ScaleFactor);
+        else if (!warned)
+        {
+            warned = true;
+            Log.Warning($"HideShowAnim on '{Node.PathFromRoot}' has no {(hiding ? "hide" : "show")} curve: the panel stays where it is");
+        }
         if (done) state = hiding ? State.Hiden : State.Shown;
     }
 

@@ -1,4 +1,5 @@
 using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
 
 namespace Quietfoot.UI;
 
@@ -8,7 +9,7 @@ namespace Quietfoot.UI;
 /// <c>callBack(node, param)</c>, so the guide can move on to its next step. A button that is switched off
 /// (or silent) is not pressed; the guide's own callback still runs.
 /// </summary>
-public sealed class GuideClick : Component, Quietfoot.Engine.UI.IPointerClickHandler
+public sealed class GuideClick : Component, IPointerClickHandler
 {
     internal Action<Node, object?>? mOnClick;
     internal object? mParam;
@@ -24,7 +25,7 @@ public sealed class GuideClick : Component, Quietfoot.Engine.UI.IPointerClickHan
         return guide;
     }
 
-    public void OnPointerClick(Quietfoot.Engine.UI.PointerEventData data)
+    public void OnPointerClick(PointerEventData data)
     {
         if (Target is { IsDestroyed: false } target)
         {
