@@ -106,16 +106,26 @@ public sealed class EventSystem : EngineSystem
     {
         var node = keyPressed;
         keyPressed = null;
-        if (node == null || node.IsDestroyed) return;
+        if (node == null || node.IsDestroyed)
+        {
+            ForgetKeyPress();
+            return;
+        }
         Send<IPointerUpHandler>(node, static (h, d) => h.OnPointerUp(d), keyData, exact: true);
         if (click && node.ActiveInHierarchy)
         {
             keyData.ClickTime = engine.Clock.RealTime;
             Send<IPointerClickHandler>(node, static (h, d) => h.OnPointerClick(d), keyData, exact: true);
         }
+        ForgetKeyPress();
+    }
+
+    void ForgetKeyPress()
+    {
+        keyPressed = null;
         keyData.IsPressed = false;
         keyData.EligibleForClick = false;
-        keyData.PointerPress = null;
+        keyData.PointerPress = keyData.PointerEnter = keyData.PointerCurrentRaycast = null;
     }
 
     public void SetSelected(Node? node)
@@ -248,7 +258,9 @@ public sealed class EventSystem : EngineSystem
         for (int i = hovered.Count - 1; i >= 0; i--)
             if (hovered[i].IsDestroyed) hovered.RemoveAt(i);
         if (selected is { IsDestroyed: true }) selected = null;
-        if (keyPressed is { } k && (k.IsDestroyed || !k.ActiveInHierarchy)) keyPressed = null;
+        if (keyPressed is { } k && (k.IsDestroyed || !k.ActiveInHierarchy)) ForgetKeyPress();
+        // A destroyed node is never clicked again; holding it would keep its whole screen alive.
+        if (lastClickNode is { IsDestroyed: true }) lastClickNode = null;
     }
 
     /// <summary>The node at or above <paramref name="node"/> with an active handler of kind <typeparamref name="T"/>.</summary>

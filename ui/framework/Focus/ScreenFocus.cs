@@ -58,6 +58,8 @@ public sealed class ScreenFocus : EngineSystem
         var events = EventSystem.Of(engine);
         var source = events.Source;
         events.KeysNavigateUI = ScreenTakesKeys();
+        // Holding on to a closed screen's button would keep the whole screen alive.
+        if (focused is { IsDestroyed: true }) focused = null;
 
         if (source.PointerPressed) Hide(events);
         ReleaseSubmit(events, source);
@@ -104,6 +106,9 @@ public sealed class ScreenFocus : EngineSystem
     void Hide(EventSystem events)
     {
         showing = false;
+        targets.Clear();
+        knownPanels.Clear();
+        returnTo.Clear();
         if (events.KeyPressed != null) events.KeyRelease(click: false);
         highlight.Hide();
     }
@@ -294,6 +299,7 @@ public sealed class ScreenFocus : EngineSystem
             var panel = PanelOf(node);
             targets.Add(new FocusTarget(node, panel, bounds, i));
         }
+        seen.Clear();
     }
 
     /// <summary>
