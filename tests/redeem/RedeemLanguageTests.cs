@@ -69,6 +69,16 @@ public class RedeemLanguageTests : IDisposable
     }
 
     [Fact]
+    public void EveryKeyTheModulesScreensAskForIsInTheShippedTable()
+    {
+        using var fx = new RedeemFixture();
+        var config = LanguageConfig.Load();
+        var keys = fx.Screens.Node.GetComponentsInChildren<LangText>(includeInactive: true).Select(t => t.Key).ToList();
+        Assert.Contains("mmo_guide_welcome", keys);
+        Assert.All(keys, k => Assert.True(config.HasKey(k), $"no text for '{k}' in {LanguageConfig.ResourcePath}"));
+    }
+
+    [Fact]
     public void ATaskTheStringTableDoesNotKnowShowsItsOwnWordsWithOneWarning()
     {
         Application.SystemLanguage = "ja";
