@@ -50,7 +50,7 @@ public sealed class ScreenFocus : EngineSystem
     /// <summary>The frame drawn round the focused button.</summary>
     public FocusHighlight Highlight => highlight;
 
-    /// <summary>The buttons that could take focus, as of the last key that moved focus.</summary>
+    /// <summary>The buttons that could take focus, as of the last frame the focus frame showed.</summary>
     public IReadOnlyList<FocusTarget> Targets => targets;
 
     public override void Input()
