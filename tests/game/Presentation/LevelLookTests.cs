@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
+using Quietfoot.UI;
 
 namespace Quietfoot.Game.Tests.Presentation;
 
@@ -43,10 +45,65 @@ public class LevelLookTests : IDisposable
                 var hit = RenderBounds.Raycast(world, cam.ScreenPointToRay(pixel), cam.FarClipPlane, cam.CullingMask);
                 Assert.True(hit != null, $"level {level}: the pixel {pixel} looks into the void");
             }
-        // The start area: the agent stands well inside the picture.
-        var agent = cam.WorldToViewportPoint(PlayerController.Instance!.Transform.Position);
+        // The start area: the agent stands well inside the picture, and so does the floor a few steps around it.
+        var start = PlayerController.Instance!.Transform.Position;
+        var agent = cam.WorldToViewportPoint(start);
         Assert.InRange(agent.X, 0.2f, 0.8f);
         Assert.InRange(agent.Y, 0.2f, 0.8f);
+        foreach (var (dx, dz) in new[] { (-3f, -3f), (3f, -3f), (-3f, 3f), (3f, 3f) })
+            AssertInPicture(cam, start + new Vector3(dx, 0, dz), $"level {level}: the start area at ({dx}, {dz})");
+        // The objective: every exit, hostage, hunted guard or key the level sends the agent for, head to feet.
+        var objective = new List<Node>();
+        var controller = LevelController.Instance!;
+        LevelObjective.Collect(controller.Node, controller.type, objective);
+        Assert.NotEmpty(objective);
+        foreach (var node in objective)
+        {
+            AssertInPicture(cam, node.Transform.Position, $"level {level}: the objective '{node.Name}'");
+            AssertInPicture(cam, node.Transform.Position + Vector3.UnitY * 1.8f, $"level {level}: the top of the objective '{node.Name}'");
+        }
+    }
+
+    static void AssertInPicture(Camera cam, Vector3 point, string what)
+    {
+        var v = cam.WorldToViewportPoint(point);
+        Assert.True(v.Z > 0 && v.X is >= 0.02f and <= 0.98f && v.Y is >= 0.02f and <= 0.98f, $"{what} is outside the picture at {v}");
+    }
+
+    [Theory]
+    // a press on the main screen plays the intro move to its own framing; the first key keeps the play framing
+    [InlineData(1, false)]
+    [InlineData(6, false)]
+    [InlineData(5, true)]
+    [InlineData(8, true)]
+    public void TheCameraReturnsAroundTheAgentOnceTheFirstPressOrKeyStartsTheLevel(int level, bool byKey)
+    {
+        Start(level);
+        var framing = MainCamera.Node.GetComponent<OpeningFraming>()!;
+        Assert.Equal(OpeningFraming.State.Overview, framing.CurState);
+        var agent = PlayerController.Instance!;
+        var overview = MainCamera.Transform.Position - agent.Transform.Position;
+        var input = EventSystem.Of(host.Engine).Headless!;
+        // The first press (or key) closes the main screen and steers at once; the camera eases in while the agent walks.
+        if (byKey) input.KeyDown(Key.W);
+        else input.Press(Screen.Width / 2f, Screen.Height * 0.6f);
+        host.Step();
+        Assert.False(UIManager.Instance.IsUIOpened("MainUI"));
+        Assert.True(LevelController.Instance!.IsGameStart);
+        if (!byKey) input.MoveTo(Screen.Width / 2f, Screen.Height * 0.6f - 120f);
+        var from = agent.Transform.Position;
+        host.StepSeconds(1);
+        if (byKey) input.KeyUp(Key.W);
+        else input.Release();
+        host.Step();
+        Assert.True(agent.Transform.Position.Z < from.Z - 1f, $"the start did not steer: {from} -> {agent.Transform.Position}");
+        Assert.Equal(OpeningFraming.State.None, framing.CurState);
+        var offset = MainCamera.Transform.Position - agent.Transform.Position;
+        var expected = byKey ? framing.PlayOffset : CamAnim.Instance!.PosTarget;
+        Assert.True(Vector3.Distance(expected, offset) < 0.05f, $"the camera stands at {offset} from the agent, play framing {expected}");
+        Assert.True(overview.Y > offset.Y + 2f, $"the overview at {overview} was no higher than play at {offset}");
+        // The fog the overview pushed back is where the level put it.
+        Assert.Equal(34f, RenderWorld.Of(host.Engine).Atmosphere!.FogStart, 0.01f);
     }
 
     [Theory]
