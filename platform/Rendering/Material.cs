@@ -145,7 +145,15 @@ public sealed class Material : ITemplateCopy
 
     internal static Color ReadColor(JsonElement e, string name)
     {
-        if (e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString()!, out var hex)) return hex;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            var text = e.GetString()!;
+            if (Color.TryParseHex(text, out var hex)) return hex;
+            // Palette names are the content's own: they resolve against the palette of the engine loading it.
+            var palette = Engine.HasCurrent ? Engine.Current.Resources.Palette : Palette.Empty;
+            if (palette.TryParse(text, out var named, out var problem)) return named;
+            throw new TemplateValueException($"material colour '{name}': {problem}");
+        }
         if (e.ValueKind == JsonValueKind.Array)
         {
             Span<float> v = stackalloc float[4];

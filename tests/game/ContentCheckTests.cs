@@ -51,6 +51,22 @@ public class ContentCheckTests : IDisposable
         Assert.Contains(problems, p => p.File == "content/Prefabs/Level/Wall.json" && p.Problem.StartsWith("unknown shader 'lit'", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AMisspeltPaletteNameFailsTheCheckWithItsFileAndPlace()
+    {
+        CopyShippedContent();
+        var wall = Path.Combine(copy, "Prefabs/Level/Wall.json");
+        File.WriteAllText(wall, File.ReadAllText(wall).Replace("\"palette:wall\"", "\"palette:walls\""));
+        var exit = Path.Combine(copy, "Prefabs/Level/Exit.json");
+        File.WriteAllText(exit, File.ReadAllText(exit).Replace("\"Color\": \"palette:exitGreen\"", "\"Color\": \"palette:exitgreen\""));
+
+        var problems = ContentCheck.Run(new QuietfootGame(), copy);
+        Assert.Contains(problems, p => p.File == "content/Prefabs/Level/Wall.json" && p.Location == "$.components[1].Materials[0]"
+                                       && p.Problem.Contains("no colour 'walls' in the palette", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.File == "content/Prefabs/Level/Exit.json" && p.Location == "$.children[1].components[0].Color"
+                                       && p.Problem.Contains("no colour 'exitgreen' in the palette", StringComparison.Ordinal));
+    }
+
     void CopyShippedContent()
     {
         foreach (var file in Directory.EnumerateFiles(TempContent.ShippedRoot, "*", SearchOption.AllDirectories))
