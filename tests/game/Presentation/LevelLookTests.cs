@@ -23,6 +23,13 @@ public class LevelLookTests : IDisposable
 
     static Camera MainCamera => Camera.Main!;
 
+    /// <summary>Play begins as after the first touch, and the camera has eased in from the opening framing.</summary>
+    void Play()
+    {
+        LevelController.Instance!.StartGame();
+        host.StepSeconds(1);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -116,6 +123,7 @@ public class LevelLookTests : IDisposable
     public void WallsBetweenTheCameraAndTheAgentAreCutAwayAroundIt(float x, float z, string walls)
     {
         Start(1);
+        Play();
         var agent = PlayerController.Instance!;
         agent.Transform.Position = new Vector3(x, 0.05f, z);
         // Let the follow camera settle behind the agent; only the agent's line of sight is in question here.
@@ -142,6 +150,32 @@ public class LevelLookTests : IDisposable
         var feet = MainCamera.WorldToScreenPoint(agent.Transform.Position);
         var head = MainCamera.WorldToScreenPoint(agent.Transform.Position + Vector3.UnitY * 1.8f);
         Assert.True(cut.ScreenRadius > Vector2.Distance(new(feet.X, feet.Y), new(head.X, head.Y)) / 2f, $"hole of {cut.ScreenRadius} px");
+    }
+
+    [Fact]
+    public void TheRoofOverAHostageInAHutIsCutAwayWhileTheAgentIsOutside()
+    {
+        Start(6);
+        Play();
+        var hostage = host.Engine.Find("level6/Hostages/HutHostage")!;
+        foreach (var other in RenderWorld.Of(host.Engine).SeeThroughTargets.ToArray())
+            if (other.Node != hostage) other.Enabled = false;
+        var seeThrough = MainCamera.Node.GetComponent<SeeThrough>()!;
+        seeThrough.Find(occluders, cuts);
+        var roof = Assert.Single(occluders);
+        Assert.Equal("Roof", roof.Node.Name);
+        Assert.Equal(host.Engine.Layers.NameToLayer("Roof"), roof.RenderLayer);
+        var cut = Assert.Single(cuts);
+        var chest = MainCamera.WorldToScreenPoint(hostage.Transform.Position + Vector3.UnitY * hostage.GetComponent<SeeThroughTarget>()!.Height);
+        Assert.Equal(chest.X, cut.Screen.X, 1f);
+        Assert.Equal(chest.Y, cut.Screen.Y, 1f);
+
+        // Walked in under it, the agent lifts the roof itself: nothing is left to cut.
+        PlayerController.Instance!.Transform.Position = new Vector3(-8, 0.05f, -9);
+        host.StepSeconds(1);
+        Assert.False(roof.Node.ActiveInHierarchy);
+        seeThrough.Find(occluders, cuts);
+        Assert.Empty(occluders);
     }
 
     [Fact]
