@@ -113,6 +113,32 @@ public class LevelLookTests : IDisposable
         Assert.Equal(34f, RenderWorld.Of(host.Engine).Atmosphere!.FogStart, 0.01f);
     }
 
+    [Fact]
+    public void TheLevelAfterAWinOpensOnItsOwnFramingAndTheCameraFollowsItsAgentAgain()
+    {
+        Start(1);
+        Play();
+        // The win lets the camera go where the agent stood; the next level must not open on that spot.
+        PlayerController.Instance!.Transform.Position = new Vector3(0, 0.05f, -28);
+        host.Step();
+        CameraFollow.Instance!.UnFollow();
+        GameManager.Instance!.ToNext();
+        host.Step(2);
+        Assert.True(CameraFollow.Instance!.Following);
+        Assert.Equal(OpeningFraming.State.Overview, MainCamera.Node.GetComponent<OpeningFraming>()!.CurState);
+        var agent = PlayerController.Instance!;
+        AssertInPicture(MainCamera, agent.Transform.Position, "level 2: the agent");
+        foreach (var hostage in host.Engine.FindAll<Hostage>()) AssertInPicture(MainCamera, hostage.Transform.Position, $"level 2: hostage '{hostage.Node.Name}'");
+
+        // Started by a key this time: the camera eases in around the agent and walks with it.
+        LevelController.Instance!.StartGame();
+        host.StepSeconds(1);
+        var offset = MainCamera.Transform.Position - agent.Transform.Position;
+        agent.Transform.Position += new Vector3(3, 0, -3);
+        host.Step(2);
+        Assert.True(Vector3.Distance(offset, MainCamera.Transform.Position - agent.Transform.Position) < 0.05f);
+    }
+
     [Theory]
     // where the agent stands in level 1, the walls that are cut away in front of it
     [InlineData(0f, 3.4f, "South")]
