@@ -67,6 +67,19 @@ public class ContentCheckTests : IDisposable
                                        && p.Problem.Contains("no colour 'exitgreen' in the palette", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("""{"wall": "#8E9AC"}""", "'wall': expected a colour")]
+    [InlineData("""{"wall": "#8E9AC6", "ink@80": "#141826"}""", "palette colour 'ink@80'")]
+    [InlineData("""["#8E9AC6"]""", "expected an object of named colours")]
+    public void APaletteThatDoesNotLoadIsReportedInsteadOfStoppingTheCheck(string palette, string problem)
+    {
+        CopyShippedContent();
+        File.WriteAllText(Path.Combine(copy, "Configs/palette.json"), palette);
+        var found = Assert.Single(ContentCheck.Run(new QuietfootGame(), copy));
+        Assert.Equal(("Configs/palette", "$"), (found.File, found.Location));
+        Assert.Contains(problem, found.Problem);
+    }
+
     void CopyShippedContent()
     {
         foreach (var file in Directory.EnumerateFiles(TempContent.ShippedRoot, "*", SearchOption.AllDirectories))
