@@ -58,7 +58,7 @@ public static class ConesBench
         Console.WriteLine($"  navigation         median {nav[Frames / 2]:F3} ms   p99 {nav[Frames * 99 / 100]:F3}   max {nav[^1]:F3} ms/frame");
 
         var (withBudget, without) = Chase(host, runner, grid);
-        Console.WriteLine($"  60 guards chasing  navigation p99 {withBudget.P99:F3} ms   max {withBudget.Max:F3} ms/frame (median {withBudget.Median:F3}); without the budget max {without.Max:F3} ms");
+        Console.WriteLine($"  60 guards chasing  navigation p99 {withBudget.P99:F3} ms   max {withBudget.Max:F3} ms/frame (median {withBudget.Median:F3}); without the budget max {without.Max:F3} ms ({NavMesh.Of(host.Engine).SearchBudgetCells} cells a frame)");
         Console.WriteLine($"cones: {median:F2} ms/frame (p95 {p95:F2}), {flatUs:F2} us/ray, {medianBytes} B/frame");
     }
 
@@ -129,10 +129,12 @@ public static class ConesBench
             Array.Sort(spent);
             return new Spread(spent[frames / 2], spent[frames * 99 / 100], spent[^1]);
         }
+        if (Environment.GetEnvironmentVariable("QF_BUDGET") is string b) nav.SearchBudgetCells = long.Parse(b);
         var with = Measure(600);
-        nav.SearchBudgetMilliseconds = float.PositiveInfinity;
+        long budget = nav.SearchBudgetCells;
+        nav.SearchBudgetCells = long.MaxValue;
         var without = Measure(600);
-        nav.SearchBudgetMilliseconds = 0.5f;
+        nav.SearchBudgetCells = budget;
         return (with, without);
     }
 
