@@ -95,6 +95,9 @@ public class ConeAndBulletTests : IDisposable
         Assert.True(shot.IsDestroyed);
         Assert.Equal(BaseEnemy.State.Dead, guard.CurState);
         Assert.NotNull(Bullet.BulletFireTemp);
+        // The hit is the guard's: the agent who fired is told and stays as it was.
+        Assert.Equal(15, f.Agent.CurHp);
+        Assert.Equal(PlayerController.State.Hiding, f.Agent.CurState);
     }
 
     [Theory]
