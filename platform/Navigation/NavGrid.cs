@@ -45,6 +45,9 @@ public sealed class NavGrid
     /// <summary>Stopwatch ticks spent in full searches on this grid.</summary>
     public long SearchTicks { get; internal set; }
 
+    /// <summary>Cells expanded by the searches of agents on this grid.</summary>
+    public long SearchCells { get; internal set; }
+
     /// <summary>Cells walked by straight-line tests, the string pulling of paths among them.</summary>
     internal long LineCells;
 

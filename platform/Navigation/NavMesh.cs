@@ -16,14 +16,14 @@ public sealed class NavMesh : EngineSystem
     public NavBakeSettings? LevelSettings { get; private set; }
 
     /// <summary>
-    /// Work of path searches allowed per frame, in grid cells expanded (a cell costs about 50–80 ns here, so the
-    /// default is well under a millisecond). A search that does not end within the frame's share goes on in the
+    /// Work of path searches allowed per frame, in grid cells expanded (a cell costs 100–300 ns on a level-sized
+    /// grid, string pulling included, so the default stays well under a millisecond even on a busy machine). A search that does not end within the frame's share goes on in the
     /// next frame where it stopped; agents whose destination needs a search while one is under way, or once the
     /// share is spent, keep walking their old path (or stand) and wait their turn, first come first served. Counted
     /// in work rather than in time, so a run on the virtual clock chases the same way on a busy machine as on an
     /// idle one.
     /// </summary>
-    public long SearchBudgetCells = 6000;
+    public long SearchBudgetCells = 2500;
 
     readonly Queue<NavMeshAgent> waiting = new();
     long cellsLeft;
@@ -129,7 +129,9 @@ public sealed class NavMesh : EngineSystem
     void Continue(NavGrid grid)
     {
         long began = System.Diagnostics.Stopwatch.GetTimestamp();
-        cellsLeft -= sliced!.Step(cellsLeft);
+        long expanded = sliced!.Step(cellsLeft);
+        cellsLeft -= expanded;
+        grid.SearchCells += expanded;
         bool ended = !sliced.Running;
         if (ended)
         {

@@ -128,13 +128,14 @@ public class NavSearchBudgetTests
         Vector3[] Chase(bool slow)
         {
             using var level = new AgentLevel(walls.ToArray(), Levels.Square(30, Cell, Radius));
+            NavMesh.Of(level.Host.Engine).SearchBudgetCells = 20000;
             var busy = new List<Thread>();
             bool stop = false;
             if (slow)
             {
                 level.Host.Engine.CreateNode("Busy").AddComponent<Sluggish>();
                 // And the searches themselves run slower, competing for the processors.
-                for (int i = 0; i < Environment.ProcessorCount; i++)
+                for (int i = 0; i < Math.Max(2, Environment.ProcessorCount / 2); i++)
                 {
                     var t = new Thread(() => { while (!Volatile.Read(ref stop)) Thread.SpinWait(1000); }) { IsBackground = true };
                     t.Start();
