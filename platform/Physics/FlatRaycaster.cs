@@ -94,6 +94,8 @@ internal sealed class FlatRaycaster
     public void PlaceMovers(List<Collider> colliders)
     {
         if (movers.Length < colliders.Count) movers = new Item[Math.Max(colliders.Count, movers.Length * 2)];
+        // Slots past the new count would otherwise keep colliders of destroyed nodes (and their levels) alive.
+        if (colliders.Count < moverCount) Array.Clear(movers, colliders.Count, moverCount - colliders.Count);
         moverCount = colliders.Count;
         for (int i = 0; i < moverCount; i++) movers[i] = Describe(colliders[i], allowFlat: true);
         Bucket(movers, moverCount, ref moverStart, ref moverItems, outside);

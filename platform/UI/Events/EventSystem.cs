@@ -198,6 +198,8 @@ public sealed class EventSystem : EngineSystem
         for (int i = hovered.Count - 1; i >= 0; i--)
             if (hovered[i].IsDestroyed) hovered.RemoveAt(i);
         if (selected is { IsDestroyed: true }) selected = null;
+        // A destroyed node is never clicked again; holding it would keep its whole screen alive.
+        if (lastClickNode is { IsDestroyed: true }) lastClickNode = null;
     }
 
     /// <summary>The node at or above <paramref name="node"/> with an active handler of kind <typeparamref name="T"/>.</summary>
