@@ -118,17 +118,16 @@ public class NavSearchBudgetTests
     [Fact]
     public void TheSameChaseComesOutTheSameOnASlowMachine()
     {
-        // A long hall of staggered walls, so that paths round them take real searches that fill the share.
+        // A hall of staggered walls, so that paths round them take real searches, many of them in a frame.
         var walls = new List<NavObstacle>();
-        for (int k = 0; k < 9; k++)
+        for (int k = 0; k < 5; k++)
         {
-            float x = -24f + k * 6f;
-            walls.Add(k % 2 == 0 ? Levels.Wall(x - 0.25f, -30f, x + 0.25f, 20f) : Levels.Wall(x - 0.25f, -20f, x + 0.25f, 30f));
+            float x = -10f + k * 5f;
+            walls.Add(k % 2 == 0 ? Levels.Wall(x - 0.25f, -15f, x + 0.25f, 8f) : Levels.Wall(x - 0.25f, -8f, x + 0.25f, 15f));
         }
         Vector3[] Chase(bool slow)
         {
-            using var level = new AgentLevel(walls.ToArray(), Levels.Square(30, Cell, Radius));
-            NavMesh.Of(level.Host.Engine).SearchBudgetCells = 20000;
+            using var level = new AgentLevel(walls.ToArray(), Levels.Square(15, Cell, Radius));
             var busy = new List<Thread>();
             bool stop = false;
             if (slow)
@@ -145,19 +144,22 @@ public class NavSearchBudgetTests
             try
             {
                 var random = new Random(9);
-                var guards = Enumerable.Range(0, 12).Select(_ => level.Agent(
-                    new Vector3(-29f + (float)random.NextDouble() * 4f, 0, -28f + (float)random.NextDouble() * 56f), a => a.Speed = 7f)).ToArray();
+                var guards = Enumerable.Range(0, 40).Select(_ => level.Agent(
+                    new Vector3(-14f + (float)random.NextDouble() * 28f, 0, -14f + (float)random.NextDouble() * 28f), a => a.Speed = 7f)).ToArray();
                 level.Host.Step();
                 var trace = new List<Vector3>();
+                bool waited = false;
                 for (int f = 0; f < 120; f++)
                 {
-                    // The chased agent walks up and down at the far end; every guard re-targets it every frame.
-                    var target = new Vector3(28f, 0f, -25f + 50f * MathF.Abs(MathF.Sin(f * 0.05f)));
+                    // The chased agent walks to and fro across the hall; every guard re-targets it every frame.
+                    var target = new Vector3(14f * MathF.Cos(f * 0.04f), 0f, -13f + 26f * MathF.Abs(MathF.Sin(f * 0.05f)));
                     foreach (var g in guards) g.SetDestination(target);
                     level.Host.Step();
                     foreach (var g in guards) trace.Add(g.Transform.Position);
+                    waited |= guards.Any(g => g.PathPending);
                 }
-                Assert.True(level.Grid.SearchCount > 12, $"the chase should take searches beyond the first paths, not {level.Grid.SearchCount}");
+                Assert.True(waited, "the chase should fill the frames' share so that guards wait their turn");
+                Assert.True(level.Grid.SearchCount > 40, $"the chase should take searches beyond the first paths, not {level.Grid.SearchCount}");
                 return trace.ToArray();
             }
             finally
