@@ -13,12 +13,13 @@ plain="$root/tools/fuzz/bin/plain"
 runs="${FUZZ_RUNS:-$root/fuzz-runs}/$target"
 command -v afl-fuzz >/dev/null || { echo "fuzz: afl-fuzz not found (apt-get install afl++)" >&2; exit 2; }
 
-if [ ! -f "$build/.instrumented" ]; then
-  # Instrumented code only runs under afl-fuzz, so the seeds come from a plain build beside it.
+if [ ! -f "$build/.instrumented" ] || [ -n "$(find "$root"/{platform,game,ui,redeem,sdk,tools/fuzz} -name '*.cs' -newer "$build/.instrumented" -not -path '*/bin/*' -not -path '*/obj/*' | head -1)" ]; then
+  # (Again whenever the game's code or the fuzzing program changed.) Instrumented code only runs under afl-fuzz, so the seeds come from a plain build beside it.
   dotnet build -c Release "$root/tools/fuzz" -o "$plain" >/dev/null
   rm -rf "$build" && cp -r "$plain" "$build"
   (cd "$root" && dotnet tool restore >/dev/null)
-  for dll in Quietfoot.Platform Quietfoot.Game Quietfoot.UI Quietfoot.Redeem Quietfoot.Sdk; do
+  # plist-cil is the property-list reader the SDK configuration goes through: its paths count too.
+  for dll in Quietfoot.Platform Quietfoot.Game Quietfoot.UI Quietfoot.Redeem Quietfoot.Sdk plist-cil; do
     (cd "$root" && dotnet tool run sharpfuzz "$build/$dll.dll" >/dev/null)
   done
   touch "$build/.instrumented"

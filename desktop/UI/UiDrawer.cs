@@ -43,6 +43,14 @@ internal sealed class UiDrawer : IOverlayDrawer
         foreach (ref readonly var item in ui.DrawItems)
         {
             if (!item.Visible || item.Color.A <= 0f) continue;
+            if (item.OutsideClip)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (clipping) EndScissorMode();
+                clipping = false;
+                DrawAroundHole(item, width, height);
+                continue;
+            }
             if (item.IsClipped != clipping || (item.IsClipped && !SameRect(item.ClipRect, clip)))
             {
                 Rlgl.DrawRenderBatchActive();
@@ -77,6 +85,32 @@ internal sealed class UiDrawer : IOverlayDrawer
             Rlgl.DrawRenderBatchActive();
             EndScissorMode();
         }
+    }
+
+    /// <summary>A shade with a hole: the item drawn once into each band of the window around its clip rectangle.</summary>
+    void DrawAroundHole(in UIDrawItem item, int width, int height)
+    {
+        var h = item.ClipRect;
+        int left = Math.Clamp((int)MathF.Floor(h.X), 0, width), right = Math.Clamp((int)MathF.Ceiling(h.XMax), 0, width);
+        int top = Math.Clamp((int)MathF.Floor(h.Y), 0, height), bottom = Math.Clamp((int)MathF.Ceiling(h.YMax), 0, height);
+        Band(item, 0, 0, width, top);
+        Band(item, 0, bottom, width, height - bottom);
+        Band(item, 0, top, left, bottom - top);
+        Band(item, right, top, width - right, bottom - top);
+    }
+
+    void Band(in UIDrawItem item, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        BeginScissorMode(x, y, w, h);
+        if (item.Graphic is Image image)
+        {
+            triangles.Clear();
+            ImageGeometry.Build(image, item.LocalRect, triangles);
+            DrawTriangles(textures(image.Sprite?.Texture), item);
+        }
+        Rlgl.DrawRenderBatchActive();
+        EndScissorMode();
     }
 
     static bool SameRect(Rect a, Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;

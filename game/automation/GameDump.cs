@@ -98,14 +98,20 @@ public static class GameDump
         dump["sdk"] = Sdk();
         dump["paused"] = PauseUI.IsPaused;
         dump["language"] = LanguageConfig.Instance.Code;
+        dump["focus"] = ScreenFocus.Of(engine).Focused?.Name;
         if (fps.HasValue) dump["fps"] = fps.Value;
         return dump;
     }
 
-    /// <summary>The reward module's diamonds, level and task slots, as the module's own record holds them.</summary>
+    /// <summary>
+    /// The reward module's diamonds, level and task slots, as the module's own record holds them; zeros and no
+    /// tasks while the module has never run. Looking must not start the module's record.
+    /// </summary>
     static Dictionary<string, object?> Redeem()
     {
-        var data = Quietfoot.Redeem.MMOUserData.Instance;
+        var data = Quietfoot.Redeem.MMOUserData.Peek();
+        if (data == null)
+            return new Dictionary<string, object?> { ["diamonds"] = 0, ["level"] = 0, ["tasks"] = Array.Empty<object>() };
         return new Dictionary<string, object?>
         {
             ["diamonds"] = data.Diamond,
@@ -115,7 +121,7 @@ public static class GameDump
                 ["id"] = r.TaskID,
                 ["progress"] = data.GetTaskValue(r.RecordKey),
                 ["target"] = r.TargetNum,
-                ["done"] = r.IsFinished,
+                ["done"] = data.GetTaskValue(r.RecordKey) >= r.TargetNum,
             }).ToArray(),
         };
     }

@@ -3,7 +3,7 @@ namespace Quietfoot.Game;
 /// <summary>Coins collected in the level being played, for the automation dump; a new level starts at 0.</summary>
 public static class LevelMoney
 {
-    static LevelController? level;
+    static readonly LevelWatch level = new();
     static int coins;
 
     public static int Collected
@@ -23,8 +23,6 @@ public static class LevelMoney
 
     static void Sync()
     {
-        if (level == LevelController.Instance) return;
-        level = LevelController.Instance;
-        coins = 0;
+        if (level.Changed()) coins = 0;
     }
 }

@@ -11,7 +11,7 @@ public static class PickupLog
     public readonly record struct Entry(string Kind, string Name, Vector3 Position);
 
     static readonly List<Entry> taken = new();
-    static LevelController? level;
+    static readonly LevelWatch level = new();
 
     public static void Record(string kind, string name, Vector3 position)
     {
@@ -31,8 +31,6 @@ public static class PickupLog
 
     static void Sync()
     {
-        if (level == LevelController.Instance) return;
-        level = LevelController.Instance;
-        taken.Clear();
+        if (level.Changed()) taken.Clear();
     }
 }

@@ -209,26 +209,37 @@ public partial class PlayerController
     {
         var level = LevelController.Instance;
         if (level != null && level.KnifeNum <= 0) putAway();
-        toIdle();
+        endAttack();
     }
 
     public void OnGunShootOver()
     {
         var level = LevelController.Instance;
         if (level != null && level.GunNum <= 0) putAway();
-        toIdle();
+        endAttack();
     }
 
     public void OnRifleShootOver()
     {
         var level = LevelController.Instance;
         if (level != null && level.RifleNum <= 0) putAway();
+        endAttack();
+    }
+
+    public void OnAttackOver() => endAttack();
+
+    // The end of an attack clip stands the agent ready again, unless it was caught or reached the exit in the
+    // middle of the swing: those keep their state and pose.
+    void endAttack()
+    {
+        if (CurState is State.Dead or State.Win) return;
         toIdle();
     }
 
-    public void OnAttackOver() => toIdle();
-
-    /// <summary>One of the agent's bullets hit a guard.</summary>
+    /// <summary>
+    /// One of the agent's bullets hit a guard. The guard takes the damage itself; nothing in the game shoots at
+    /// the agent, so nothing happens to the agent here.
+    /// </summary>
     public void OnBulletHit() { }
 
     void putAway()

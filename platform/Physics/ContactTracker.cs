@@ -129,7 +129,7 @@ internal sealed class ContactTracker(Engine engine)
             if (pair.Released)
             {
                 pair.Watched = false;
-                pool.Push(pair);
+                Recycle(pair);
                 continue;
             }
             if (pair.Touching > 0)
@@ -143,14 +143,14 @@ internal sealed class ContactTracker(Engine engine)
             {
                 Release(pair);
                 pair.Watched = false;
-                pool.Push(pair);
+                Recycle(pair);
             }
             else if (++pair.Quiet >= QuietStepsBeforeExit)
             {
                 Queue(Kind.CollisionExit, pair.A, pair.B, pair.Point, pair.Normal, pair.Relative);
                 Release(pair);
                 pair.Watched = false;
-                pool.Push(pair);
+                Recycle(pair);
             }
             else watchNext.Add(pair);
         }
@@ -175,6 +175,13 @@ internal sealed class ContactTracker(Engine engine)
         return pair;
     }
 
+    /// <summary>Back to the pool, letting go of both colliders so a pooled pair keeps no destroyed level alive.</summary>
+    void Recycle(ContactPair pair)
+    {
+        pair.A = pair.B = null!;
+        pool.Push(pair);
+    }
+
     void Watch(ContactPair pair)
     {
         if (pair.Watched) return;
@@ -189,7 +196,7 @@ internal sealed class ContactTracker(Engine engine)
         pair.A.Pairs.Remove(pair);
         pair.B.Pairs.Remove(pair);
         pair.Released = true;
-        if (!pair.Watched) pool.Push(pair);
+        if (!pair.Watched) Recycle(pair);
     }
 
     // ---- triggers --------------------------------------------------------------------------------------

@@ -8,7 +8,7 @@ namespace Quietfoot.Engine;
 /// front face. A mesh keeps its arrays when rewritten: a view cone that changes every frame reuses them, and
 /// the backend sees the new <see cref="Version"/> and refreshes its copy without reallocating either side.
 /// </summary>
-public sealed class Mesh
+public sealed partial class Mesh
 {
     /// <summary>The most vertices one mesh may hold (16-bit indices on the graphics side).</summary>
     public const int MaxVertices = 65535;
@@ -84,6 +84,7 @@ public sealed class Mesh
             uvs.AsSpan(0, vertexCount).Clear();
             hasColors = false;
             if (indexCount > 0 && !IndicesFit()) indexCount = 0;
+            blendShapes.Clear();
         }
         RecalculateBounds();
         Version++;

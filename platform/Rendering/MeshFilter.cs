@@ -19,12 +19,16 @@ public sealed class MeshFilter : Component
         }
     }
 
-    /// <summary>Picks a shared primitive mesh; None clears the mesh.</summary>
+    /// <summary>
+    /// Picks a shared primitive mesh; None clears a primitive. A mesh of its own stays: a copy of the node gets
+    /// the mesh and then "no primitive", and must not lose the mesh to it.
+    /// </summary>
     public PrimitiveShape Primitive
     {
         get => primitive;
         set
         {
+            if (value == PrimitiveShape.None && primitive == PrimitiveShape.None) return;
             mesh = value == PrimitiveShape.None ? null : global::Quietfoot.Engine.Mesh.Primitive(value);
             primitive = value;
         }

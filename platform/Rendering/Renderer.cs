@@ -35,8 +35,29 @@ public abstract class Renderer : Component
     /// <summary>The render layer cameras cull by: the node's layer.</summary>
     public int RenderLayer => Node.Layer;
 
-    /// <summary>The mesh to draw, or null for nothing.</summary>
-    public abstract Mesh? Mesh { get; }
+    /// <summary>The mesh to draw, or null for nothing: <see cref="BaseMesh"/> with the blend shape weights applied.</summary>
+    public Mesh? Mesh => blend == null ? BaseMesh : blend.Resolve(BaseMesh);
+
+    /// <summary>The mesh as authored, before blend shapes.</summary>
+    public abstract Mesh? BaseMesh { get; }
+
+    BlendedMesh? blend;
+
+    /// <summary>The weight (0 to 100) of blend shape <paramref name="index"/> of the mesh; 0 until set.</summary>
+    public float GetBlendShapeWeight(int index) => blend?.Get(index) ?? 0f;
+
+    /// <summary>
+    /// Sets the weight (clamped to 0..100) of blend shape <paramref name="index"/>. The blended mesh is worked
+    /// out the next time the mesh is asked for, and only after a weight or the mesh changed.
+    /// </summary>
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        var source = BaseMesh;
+        if (index < 0 || source == null || index >= source.BlendShapeCount)
+            throw new ArgumentOutOfRangeException(nameof(index),
+                $"'{Node.PathFromRoot}': no blend shape {index} on mesh '{source?.Name ?? "none"}' ({source?.BlendShapeCount ?? 0} shapes)");
+        (blend ??= new BlendedMesh()).Set(index, weight);
+    }
 
     /// <summary>The material number <paramref name="index"/>, or null past the end.</summary>
     public Material? GetMaterial(int index) => index >= 0 && index < Materials.Count ? Materials[index] : null;
@@ -54,7 +75,7 @@ public sealed class MeshRenderer : Renderer
 {
     MeshFilter? filter;
 
-    public override Mesh? Mesh
+    public override Mesh? BaseMesh
     {
         get
         {
@@ -81,17 +102,19 @@ public sealed class SkinnedMeshRenderer : Renderer
         set { ownMesh = value; primitive = PrimitiveShape.None; }
     }
 
+    /// <summary>Picks a shared primitive mesh; None clears a primitive and, as on a mesh filter, keeps a mesh of its own.</summary>
     public PrimitiveShape Primitive
     {
         get => primitive;
         set
         {
+            if (value == PrimitiveShape.None && primitive == PrimitiveShape.None) return;
             ownMesh = value == PrimitiveShape.None ? null : global::Quietfoot.Engine.Mesh.Primitive(value);
             primitive = value;
         }
     }
 
-    public override Mesh? Mesh
+    public override Mesh? BaseMesh
     {
         get
         {

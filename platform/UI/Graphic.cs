@@ -28,6 +28,12 @@ public abstract class Graphic : Component, ILayoutElement
     /// <summary>True for graphics that only catch presses and draw nothing.</summary>
     public virtual bool DrawsNothing => false;
 
+    /// <summary>
+    /// True for a shade that a mask above should cut a hole into: drawn everywhere except the mask's area,
+    /// instead of only inside it. It keeps the usual clipping when it carries a mask of its own.
+    /// </summary>
+    public virtual bool DrawsOutsideMask => false;
+
     protected internal override void Awake() => rect = RectTransform.Of(Node);
 
     public virtual float MinWidth => 0f;

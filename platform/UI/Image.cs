@@ -12,7 +12,7 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// bottom or top (vertical, origin 0 = bottom), or as a pie slice (radial, origin 0 = bottom, 1 = right,
 /// 2 = top, 3 = left, turning clockwise unless <see cref="FillClockwise"/> is cleared).
 /// </summary>
-public sealed class Image : Graphic
+public class Image : Graphic
 {
     float fillAmount = 1f;
 

@@ -39,6 +39,9 @@ public struct UIDrawItem
     public bool IsClipped;
     public Rect ClipRect;
 
+    /// <summary>True when the item is drawn everywhere except <see cref="ClipRect"/>: a shade with a hole in it.</summary>
+    public bool OutsideClip;
+
     /// <summary>How many masks lie above the item (stencil depth for non-rectangular masks).</summary>
     public int MaskDepth;
 

@@ -230,6 +230,7 @@ public sealed class UISystem : EngineSystem
             PixelScale = new Vector2(toScreen.M11, toScreen.M12).Length(),
             IsClipped = s.Clipped,
             ClipRect = s.Clip,
+            OutsideClip = g.DrawsOutsideMask && s.MaskDepth > 0 && FindMask(g.Node) == null,
             MaskDepth = s.MaskDepth,
             BlocksRaycasts = s.Blocks,
         };

@@ -31,6 +31,18 @@ public abstract class MMOStorageBase<T> where T : MMOStorageBase<T>, new()
         }
     }
 
+    /// <summary>
+    /// The record as it stands, for read-only callers such as the automation: the held one, or the stored one
+    /// read without being adopted, or null when this installation has none yet. Unlike <see cref="Instance"/>
+    /// it never creates, defaults or writes a record.
+    /// </summary>
+    public static T? Peek()
+    {
+        var store = Engine.Current.Saves;
+        if (held != null && ReferenceEquals(heldFrom, store)) return held;
+        return store.Exists(Key) && store.TryLoad(Key, out T? stored) ? stored : null;
+    }
+
     /// <summary>Writes the held record under its key.</summary>
     public static void Save()
     {

@@ -85,6 +85,8 @@ public static class VRNLoadPlistConfig
                 Claunia.PropertyList.NSNumber n when n.isInteger() => n.ToLong(),
                 Claunia.PropertyList.NSNumber n => (float)n.ToDouble(),
                 Claunia.PropertyList.NSString s => s.Content,
+                // A broken XML list can leave a key with no value: it still is an entry, empty like a bare key.
+                null => "",
                 _ => value.ToString() ?? "",
             };
             list.Add(new PlayerPrefPair(key, v));

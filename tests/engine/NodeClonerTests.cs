@@ -52,4 +52,19 @@ public class NodeClonerTests : IDisposable
         copy.SetActive(true);
         Assert.Contains("part.Awake", Journal.Lines);
     }
+
+    [Fact]
+    public void ACopyKeepsAMeshMadeInCodeOnItsFilterAndBodyPart()
+    {
+        using var host = content.Host();
+        var mesh = Mesh.Create("Fan", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ }, new Vector3[3], new Vector2[3], new[] { 0, 1, 2 });
+        var node = host.Engine.CreateNode("Cone");
+        node.AddComponent<MeshFilter>().Mesh = mesh;
+        node.AddComponent<SkinnedMeshRenderer>().SharedMesh = mesh;
+
+        var copy = node.Clone();
+
+        Assert.Same(mesh, copy.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Same(mesh, copy.GetComponent<SkinnedMeshRenderer>()!.SharedMesh);
+    }
 }

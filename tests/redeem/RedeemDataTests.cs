@@ -30,6 +30,21 @@ public class RedeemDataTests : IDisposable
     }
 
     [Fact]
+    public void TheDumpReadsTheRecordWithoutStartingIt()
+    {
+        var redeem = (Dictionary<string, object?>)Quietfoot.Game.GameDump.Build(f.Host.Engine, null)["redeem"]!;
+        Assert.Equal((0, 0, 0), ((int)redeem["diamonds"]!, (int)redeem["level"]!, ((Array)redeem["tasks"]!).Length));
+        Assert.False(f.Host.Engine.Saves.Exists("MMOUserData"));
+        Assert.Equal(0, Prefs.GetInt("FirstDefault_MMOUserData"));
+
+        f.Entered(diamonds: 30, level: 4);
+        f.Restart();
+        redeem = (Dictionary<string, object?>)Quietfoot.Game.GameDump.Build(f.Host.Engine, null)["redeem"]!;
+        Assert.Equal(30, (int)redeem["diamonds"]!);
+        Assert.NotEmpty((Array)redeem["tasks"]!);
+    }
+
+    [Fact]
     public void SlotsKeepTheirIdentityRewardAndPlaceAsTheyMoveAlongTheirChain()
     {
         var data = f.Data;

@@ -102,6 +102,31 @@ public class RedeemFlowTests
     }
 
     [Fact]
+    public void EachGuideStepShadesAllButTheHoleOverWhatItAsksForAndKeepsStrayPressesOffTheScreens()
+    {
+        using var f = new RedeemFixture();
+        f.Module.Init(null);
+        f.Module.StartGame(null, true, 0, 1);
+        f.Host.StepSeconds(1);
+        var guide = f.Screens.GetUI<MMOUIGuide>()!;
+        var ui = Quietfoot.Engine.UI.UISystem.Of(f.Host.Engine);
+        ui.Rebuild();
+
+        var hole = guide.mSteps[0].Node.Find("Hole")!;
+        var shade = ui.DrawItems.ToArray().Single(i => i.Graphic.Node == hole.Find("Shade"));
+        var focus = ui.DrawItems.ToArray().Single(i => i.Graphic.Node == guide.mSteps[0].Node.Find("Focus"));
+        Assert.True(shade.OutsideClip);
+        Assert.Equal(focus.ScreenBounds, shade.ClipRect);
+
+        // A press beside the hole lands on the guide's blocker, not on the main screen's buttons under it.
+        f.Click(f.Screens.GetUI<MMOUIMain>()!.mBtnHelp!.Node);
+        Assert.False(f.Screens.GetUI<MMOUIHelp>()!.IsOpened);
+        Assert.False(f.Screens.GetUI<MMOUIFill>()!.IsOpened);
+        f.Click(guide.mSteps[0].Node.Find("Focus")!);
+        Assert.True(f.Screens.GetUI<MMOUIFill>()!.IsOpened);
+    }
+
+    [Fact]
     public void TheGuideRunsThroughTheRealInputPathAndEndsTheVisit()
     {
         using var f = new RedeemFixture();

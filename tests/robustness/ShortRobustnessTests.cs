@@ -23,6 +23,23 @@ public class ShortRobustnessTests
     }
 
     [Fact]
+    public void AReadOnlyDataFolderKeepsTheGameRunningAndLosesNothing()
+    {
+        var dir = Directory.CreateTempSubdirectory("qf-readonly-");
+        try
+        {
+            var log = new StringWriter();
+            var result = TortureSavesCommand.TortureReadOnly(dir.FullName, kills: 5, new Random(5), log);
+            Assert.True(result.LostOrCorrupt == 0, log.ToString());
+            Assert.Contains("the game warned: could not save preferences", log.ToString());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void TwoMinutesOfRandomPlayBreakNothingAndGrowNothing()
     {
         var log = new StringWriter();

@@ -130,6 +130,16 @@ public class ConfigTests : IDisposable
     }
 
     [Fact]
+    public void AKeyLeftWithoutItsValueIsAnEmptyEntryAndTheOthersStillRead()
+    {
+        // A string where a key belongs: the reader pairs it with the stray key after it, which is no value.
+        content.Write("Configs/CN/vrn_config.plist", "<plist version=\"1.0\"><dict><key>app_name</key><string>Plist Game</string><string>player_age</string><key>stray</key></dict></plist>");
+        var entries = VRNLoadConfig.ParseiOSConfig().ToDictionary(e => e.Key, e => e.Value);
+        Assert.Equal("Plist Game", entries["app_name"]);
+        Assert.Equal("", entries["player_age"]);
+    }
+
+    [Fact]
     public void AMissingPropertyListIsReportedByItsPath()
     {
         using var log = Log.Capture();

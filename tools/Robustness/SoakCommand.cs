@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Quietfoot.Engine;
 using Quietfoot.Engine.UI;
 using Quietfoot.Game;
+using Quietfoot.Sdk;
 using Quietfoot.UI;
 
 namespace Quietfoot.Tools.Robustness;
@@ -10,15 +12,17 @@ namespace Quietfoot.Tools.Robustness;
 /// <summary>
 /// Plays the headless game at random through the real input path — drags, keys, and clicks on whatever buttons
 /// the open screens show — across every level, with level changes and skin changes, and watches that nothing
-/// breaks or grows: `tools soak [--minutes N] [--seed S]`. Minutes are minutes of play on the game's virtual
-/// clock at 60 frames a second. Each minute the game goes back to a fresh first level and prints exceptions,
-/// error lines, managed memory, nodes, pooled HUD widgets, sound voices and open files there; the run fails on
-/// any exception or error, or when memory or nodes end more than 5 % away from where they stood after the first
-/// minute.
+/// breaks or grows: `tools soak [--minutes N] [--seed S] [--trace-leaks]`. Minutes are minutes of play on the
+/// game's virtual clock at 60 frames a second. A warm-up first shows every level, every look and every screen,
+/// so that what the game keeps of each once seen (parsed templates, meshes, pools) is there before anything is
+/// measured. Each minute the game goes back to a fresh first level and prints exceptions, error lines, live
+/// managed bytes after a full compacting collection, nodes, pooled HUD widgets and coins, sound voices and open
+/// files there; the run fails on any exception or error, or when memory or nodes stand more than 5 % away, at any
+/// minute, from where they stood after the first minute.
 /// </summary>
 public static class SoakCommand
 {
-    public const string Usage = "soak [--minutes N] [--seed S]   play at random for N minutes and watch for errors and growth";
+    public const string Usage = "soak [--minutes N] [--seed S] [--trace-leaks]   play at random for N minutes and watch for errors and growth";
 
     const double Frame = 1.0 / 60.0;
     const double Tolerance = 0.05;
@@ -28,6 +32,7 @@ public static class SoakCommand
     {
         double minutes = 60;
         int seed = Environment.TickCount;
+        bool traceLeaks = false;
         for (int i = 0; i < args.Length; i++)
         {
             bool hasValue = i + 1 < args.Length;
@@ -35,22 +40,31 @@ public static class SoakCommand
             {
                 case "--minutes" when hasValue && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) && minutes > 0: i++; break;
                 case "--seed" when hasValue && int.TryParse(args[i + 1], out seed): i++; break;
+                case "--trace-leaks": traceLeaks = true; break;
                 default:
                     Console.Error.WriteLine("usage: tools " + Usage);
                     return 2;
             }
         }
-        var result = Soak(minutes, seed, Console.Out);
+        var result = Soak(minutes, seed, Console.Out, traceLeaks);
         Console.WriteLine(result.Summary);
         return result.Passed ? 0 : 1;
     }
 
-    public sealed record Result(double Minutes, int Exceptions, int Errors, double MemoryGrowth, double NodeGrowth, string Summary)
+    /// <summary>
+    /// What a run found. The growth figures are those of the last minute; <see cref="WorstMemoryGrowth"/> and
+    /// <see cref="WorstNodeGrowth"/> are the farthest any minute stood from the first, and decide the run.
+    /// </summary>
+    public sealed record Result(double Minutes, int Exceptions, int Errors, double MemoryGrowth, double NodeGrowth,
+        double WorstMemoryGrowth, double WorstNodeGrowth, string Summary)
     {
-        public bool Passed => Exceptions == 0 && Errors == 0 && Math.Abs(MemoryGrowth) <= Tolerance && Math.Abs(NodeGrowth) <= Tolerance;
+        public bool Passed => Exceptions == 0 && Errors == 0 && Math.Abs(WorstMemoryGrowth) <= Tolerance && Math.Abs(WorstNodeGrowth) <= Tolerance;
     }
 
-    public static Result Soak(double minutes, int seed, TextWriter report)
+    /// <summary>The figures of one minute, taken on a fresh first level.</summary>
+    readonly record struct Figures(long LiveBytes, long Nodes, int Pools, int Voices, int Files);
+
+    public static Result Soak(double minutes, int seed, TextWriter report, bool traceLeaks = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "quietfoot-soak-" + Guid.NewGuid().ToString("N"));
         var random = new Random(seed);
@@ -61,58 +75,87 @@ public static class SoakCommand
         Log.WriteToConsole = false;
         try
         {
-            using var host = GameRun.Start(dir);
+            // The publisher's SDK as the desktop game has it, adverts shown as panels: the reward and interstitial
+            // flows run to their answers, and the player closes panels or lets them count down.
+            DesktopPublisher? publisher = null;
+            using var host = GameRun.Start(dir, engine => publisher = DesktopPublisher.Register(engine, AdvertMode.Show));
+            using var ads = publisher;
             host.FrameSeconds = Frame;
             var player = new RandomPlayer(host, random);
-            // The first minute shows every level and every look once, so that what the game keeps of each
-            // (parsed templates, meshes, pools) is in the baseline the later minutes are held to.
-            player.WarmUp(framesPerLevel: (int)(60 / Frame) / Math.Max(1, GameManager.Instance?.CurMaxLevel ?? 1));
+            player.WarmUp();
             exceptions += ReportErrors(host, report);
-            long firstMemory = 0, firstNodes = 0, memory = 0, nodes = 0;
+            var trace = traceLeaks ? new LeakTrace() : null;
+            Figures first = default, now = default;
+            double worstMemory = 0, worstNodes = 0;
+            int worstMemoryMinute = 0, worstNodesMinute = 0;
             Dictionary<string, int> firstCensus = new();
+            HashSet<string> firstFiles = new();
             int frames = (int)Math.Round(minutes * 60 / Frame);
             int framesPerMinute = (int)Math.Round(60 / Frame);
             var clock = Stopwatch.StartNew();
-            report.WriteLine("minute  exceptions  errors  memory(KB)  nodes  hud-pool  voices  files");
+            report.WriteLine("minute  exceptions  errors  live(KB)  memory  nodes  pools  voices  files");
             for (int frame = 1; frame <= frames; frame++)
             {
                 player.BeforeFrame();
                 host.Engine.Frame(Frame);
                 exceptions += ReportErrors(host, report);
+                if (trace != null && frame % 30 == 0) trace.Remember(host.Engine);
                 if (frame % framesPerMinute != 0 && frame != frames) continue;
                 // Each minute the player starts level 1 afresh and the game is measured there, so what a
                 // level leaves behind when it goes shows as growth and what a level holds while played does not.
                 player.FreshStart();
                 exceptions += ReportErrors(host, report);
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                GC.Collect();
-                memory = GC.GetTotalMemory(forceFullCollection: true);
-                nodes = CountNodes(host.Engine);
-                if (firstMemory == 0) (firstMemory, firstNodes, firstCensus) = (memory, nodes, Census(host.Engine));
-                report.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6:0.#}  {1,10}  {2,6}  {3,10:0}  {4,5}  {5,8}  {6,6}  {7,5}",
-                    frame / (double)framesPerMinute, exceptions, errors, memory / 1024.0, nodes, HudPool(), AudioSystem.Of(host.Engine).VoiceCount, OpenFiles()));
+                now = Measure(host.Engine);
+                double minute = frame / (double)framesPerMinute;
+                if (first.LiveBytes == 0)
+                    (first, firstCensus, firstFiles) = (now, Census(host.Engine), OpenFileNames());
+                double memoryGrowth = Growth(now.LiveBytes, first.LiveBytes), nodeGrowth = Growth(now.Nodes, first.Nodes);
+                if (Math.Abs(memoryGrowth) > Math.Abs(worstMemory)) (worstMemory, worstMemoryMinute) = (memoryGrowth, (int)Math.Ceiling(minute));
+                if (Math.Abs(nodeGrowth) > Math.Abs(worstNodes)) (worstNodes, worstNodesMinute) = (nodeGrowth, (int)Math.Ceiling(minute));
+                report.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6:0.#}  {1,10}  {2,6}  {3,8:0}  {4,6:+0.0;-0.0;0.0}%  {5,5}  {6,5}  {7,6}  {8,5}",
+                    minute, exceptions, errors, now.LiveBytes / 1024.0, memoryGrowth * 100, now.Nodes, now.Pools, now.Voices, now.Files));
+                if (trace != null && (frame % (5 * framesPerMinute) == 0 || frame == frames)) trace.Report(host.Engine, report, chains: 12);
             }
-            double memoryGrowth = firstMemory == 0 ? 0 : (memory - firstMemory) / (double)firstMemory;
-            double nodeGrowth = firstNodes == 0 ? 0 : (nodes - firstNodes) / (double)firstNodes;
+            double lastMemory = Growth(now.LiveBytes, first.LiveBytes), lastNodes = Growth(now.Nodes, first.Nodes);
             var summary = string.Format(CultureInfo.InvariantCulture, "soak: {0:0.#} minutes, {1} exceptions, memory {2:+0.0;-0.0;0.0} %, nodes {3:+0.0;-0.0;0.0} %",
-                minutes, exceptions + errors, memoryGrowth * 100, nodeGrowth * 100);
+                minutes, exceptions + errors, lastMemory * 100, lastNodes * 100);
+            report.WriteLine(string.Format(CultureInfo.InvariantCulture, "farthest from the first minute: memory {0:+0.0;-0.0;0.0} % (minute {1}), nodes {2:+0.0;-0.0;0.0} % (minute {3}); allowed ±{4:0} %",
+                worstMemory * 100, worstMemoryMinute, worstNodes * 100, worstNodesMinute, Tolerance * 100));
             // Where the nodes went: each group whose count changed since the first minute.
-            foreach (var (where, count) in Census(host.Engine))
+            var census = Census(host.Engine);
+            foreach (var (where, count) in census)
             {
                 firstCensus.TryGetValue(where, out var before);
                 if (count != before) report.WriteLine($"  nodes under {where}: {before} -> {count}");
             }
             foreach (var (where, before) in firstCensus)
-                if (!Census(host.Engine).ContainsKey(where)) report.WriteLine($"  nodes under {where}: {before} -> 0");
-            report.WriteLine($"played {player.Levels} level loads, {player.Clicks} clicks, {player.Drags} drags, {player.SkinChanges} skin changes in {clock.Elapsed.TotalSeconds:0.0} s");
-            return new Result(minutes, exceptions, errors, memoryGrowth, nodeGrowth, summary);
+                if (!census.ContainsKey(where)) report.WriteLine($"  nodes under {where}: {before} -> 0");
+            foreach (var file in OpenFileNames())
+                if (!firstFiles.Contains(file)) report.WriteLine($"  open since the first minute: {file}");
+            report.WriteLine($"played {player.Levels} level loads, {player.Screens} screens, {player.Clicks} clicks, {player.Drags} drags, {player.SkinChanges} skin changes in {clock.Elapsed.TotalSeconds:0.0} s");
+            return new Result(minutes, exceptions, errors, lastMemory, lastNodes, worstMemory, worstNodes, summary);
         }
         finally
         {
             Log.WriteToConsole = wasConsole;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    static double Growth(long now, long first) => first == 0 ? 0 : (now - first) / (double)first;
+
+    /// <summary>
+    /// The figures after a full, compacting collection (large objects too) with finalizers run, so the bytes
+    /// are those still reachable, not garbage or free space the heap happens to hold.
+    /// </summary>
+    static Figures Measure(Engine.Engine engine)
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        long live = GC.GetTotalMemory(forceFullCollection: false);
+        return new Figures(live, CountNodes(engine), Pools(), AudioSystem.Of(engine).VoiceCount, OpenFileNames().Count);
     }
 
     static int ReportErrors(HeadlessHost host, TextWriter report)
@@ -153,17 +196,31 @@ public static class SoakCommand
         return count;
     }
 
-    static int HudPool()
+    /// <summary>Widgets and coins waiting in the game's pools: HUD bars and marks, dropped coins.</summary>
+    static int Pools()
     {
         var hud = HudManager.Instance;
-        return hud == null ? 0 : hud.PlayerHudPool.Count + hud.EnemyHudPool.Count + hud.EnemyQuestionMarkEmojiPool.Count + hud.EnemyExclamationMarkEmojiPool.Count;
+        int widgets = hud == null ? 0 : hud.PlayerHudPool.Count + hud.EnemyHudPool.Count + hud.EnemyQuestionMarkEmojiPool.Count + hud.EnemyExclamationMarkEmojiPool.Count;
+        return widgets + SceneMoneyDropItem.Pool.Count;
     }
 
-    static int OpenFiles()
+    /// <summary>What the process has open: each descriptor's target (file, pipe, socket), one entry per descriptor.</summary>
+    static HashSet<string> OpenFileNames()
     {
-        try { return Directory.GetFiles("/proc/self/fd").Length; }
-        catch (IOException) { return -1; }
-        catch (UnauthorizedAccessException) { return -1; }
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            foreach (var fd in Directory.GetFiles("/proc/self/fd"))
+            {
+                string target;
+                try { target = new FileInfo(fd).LinkTarget ?? "?"; }
+                catch (IOException) { continue; }
+                names.Add(Path.GetFileName(fd) + " " + target);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return names;
     }
 
     /// <summary>A player who does something new every now and then: steers, taps a button, or changes level or look.</summary>
@@ -171,7 +228,7 @@ public static class SoakCommand
     {
         int wait;
         Key? held;
-        public int Levels, Clicks, Drags, SkinChanges;
+        public int Levels, Screens, Clicks, Drags, SkinChanges;
 
         HeadlessInput Input => EventSystem.Of(host.Engine).Headless!;
 
@@ -187,22 +244,51 @@ public static class SoakCommand
             for (int f = 0; f < 3; f++) host.Engine.Frame(Frame);
         }
 
-        public void WarmUp(int framesPerLevel)
+        /// <summary>
+        /// Every level played for a while with a new look every few seconds, then every screen opened over a level
+        /// and played with, and every sound the game plays loaded: what the game keeps of each once seen (its
+        /// parsed template, its clip) belongs in the baseline.
+        /// </summary>
+        public void WarmUp()
         {
             var game = GameManager.Instance;
             if (game == null) return;
+            foreach (var sound in SoundNames.All) host.Engine.Resources.TryLoad<AudioClip>("Audios/" + sound);
             for (int level = 1; level <= game.CurMaxLevel; level++)
             {
                 UIManager.Instance.CloseAll();
                 game.LoadLevel(level);
                 Levels++;
-                for (int f = 0; f < framesPerLevel; f++)
-                {
-                    if (f % 20 == 0) ChangeSkin();
-                    BeforeFrame();
-                    host.Engine.Frame(Frame);
-                }
+                Play(frames: 20 * 60, skinEvery: 120);
             }
+            foreach (var screen in ScreenNames())
+            {
+                UIManager.Instance.CloseAll();
+                game.LoadLevel(1 + Screens % game.CurMaxLevel);
+                Levels++;
+                host.Engine.Frame(Frame);
+                if (!UIManager.Instance.IsUIOpened(screen)) UIManager.Instance.Open(screen);
+                Screens++;
+                Play(frames: 30 * 60, skinEvery: 0);
+            }
+        }
+
+        void Play(int frames, int skinEvery)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                if (skinEvery > 0 && f % skinEvery == 0) ChangeSkin();
+                BeforeFrame();
+                host.Engine.Frame(Frame);
+            }
+        }
+
+        /// <summary>The screens the content holds: each template beside the UI root under the screens' folder.</summary>
+        IEnumerable<string> ScreenNames()
+        {
+            var folder = Path.Combine(host.Engine.Resources.ContentRoot, UIManager.Instance.UIPath.TrimEnd('/'));
+            return Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
+                .Where(n => n != "UIRoot").Order(StringComparer.Ordinal).ToList();
         }
 
         public void BeforeFrame()

@@ -11,7 +11,10 @@ namespace Quietfoot.Tools.Robustness;
 /// <summary>
 /// Kills the game at random moments while it saves, and checks after every kill that each file of the data
 /// folder still parses and holds one state the game wrote, never a mix, a truncation or the defaults:
-/// `tools torture-saves [--kills N] [--data-dir DIR] [--seed S]`.
+/// `tools torture-saves [--kills N] [--data-dir DIR] [--seed S]`; `--read-only` instead plays a few kills over a
+/// small tmpfs of its own, remounts it read-only and then checks that each run over it starts, keeps running,
+/// warns at most once per store and changes nothing on disk (root only: a read-only mount holds even for root,
+/// where permission bits would not).
 ///
 /// The game runs headless in a child process and, every frame, moves its progress one step: step k writes
 /// coins k, gems 2k+1, level k % 97 + 1, the skin offer, the skin progress, the sound and vibration switches
@@ -21,13 +24,14 @@ namespace Quietfoot.Tools.Robustness;
 /// </summary>
 public static class TortureSavesCommand
 {
-    public const string Usage = "torture-saves [--kills N] [--data-dir DIR] [--seed S]   kill the game while it saves and check every file";
+    public const string Usage = "torture-saves [--kills N] [--data-dir DIR | --read-only] [--seed S]   kill the game while it saves and check every file";
 
     public static int Run(string[] args)
     {
         if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
         int kills = 1000, seed = Environment.TickCount;
         string? dir = null;
+        bool readOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             bool hasValue = i + 1 < args.Length;
@@ -36,10 +40,16 @@ public static class TortureSavesCommand
                 case "--kills" when hasValue && int.TryParse(args[i + 1], out kills) && kills > 0: i++; break;
                 case "--seed" when hasValue && int.TryParse(args[i + 1], out seed): i++; break;
                 case "--data-dir" when hasValue: dir = args[++i]; break;
+                case "--read-only": readOnly = true; break;
                 default:
                     Console.Error.WriteLine("usage: tools " + Usage);
                     return 2;
             }
+        }
+        if (readOnly)
+        {
+            if (dir != null) { Console.Error.WriteLine("torture-saves: --read-only makes its own folder; it takes no --data-dir"); return 2; }
+            return RunReadOnly(kills, new Random(seed));
         }
         bool owned = dir == null;
         dir ??= Path.Combine(Path.GetTempPath(), "quietfoot-torture-" + Guid.NewGuid().ToString("N"));
@@ -86,6 +96,113 @@ public static class TortureSavesCommand
             }
         }
         return new Result(kills, files, bad, Math.Min(lastPrefs, lastSaves));
+    }
+
+    static int RunReadOnly(int kills, Random random)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quietfoot-readonly-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var result = TortureReadOnly(dir, kills, random, Console.Out);
+            Console.WriteLine($"torture-saves: {result.Kills} kills, {result.FilesChecked} files checked, {result.LostOrCorrupt} lost or corrupt (read-only data folder)");
+            return result.LostOrCorrupt == 0 ? 0 : 1;
+        }
+        catch (ReadOnlyFolderException e)
+        {
+            Console.Error.WriteLine($"torture-saves: {e.Message}");
+            return 2;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Mounting is refused here (not root, or no right to mount).</summary>
+    public sealed class ReadOnlyFolderException(string message) : Exception(message);
+
+    /// <summary>
+    /// Saves a few steps over a small tmpfs mounted on <paramref name="dir"/>, remounts it read-only and kills the
+    /// game over it <paramref name="kills"/> times: every run must start and still run when killed, warn about
+    /// the folder without repeating a warning, and leave every file as it was.
+    /// </summary>
+    public static Result TortureReadOnly(string dir, int kills, Random random, TextWriter report)
+    {
+        Mount("mount", "-t", "tmpfs", "-o", "size=4m,mode=0755", "tmpfs", dir);
+        try
+        {
+            var before = Torture(dir, 5, random, report);
+            if (before.LostOrCorrupt > 0) return before;
+            var kept = Directory.GetFiles(dir).ToDictionary(f => f, File.ReadAllBytes);
+            Mount("mount", "-o", "remount,ro", dir);
+            int files = 0, bad = 0;
+            for (int kill = 1; kill <= kills; kill++)
+            {
+                string warnings;
+                using (var child = StartChild(dir))
+                {
+                    var ready = child.StandardOutput.ReadLine();
+                    if (ready != "ready")
+                    {
+                        report.WriteLine($"kill {kill}: the game did not start over a read-only folder: {ready ?? child.StandardError.ReadToEnd()}");
+                        bad++;
+                        child.Kill();
+                        continue;
+                    }
+                    Thread.Sleep(random.Next(50, 300));
+                    if (child.HasExited)
+                    {
+                        report.WriteLine($"kill {kill}: the game stopped by itself over a read-only folder: {child.StandardError.ReadToEnd()}");
+                        bad++;
+                        continue;
+                    }
+                    child.Kill();
+                    child.WaitForExit();
+                    warnings = child.StandardError.ReadToEnd();
+                }
+                var lines = warnings.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                if (lines.Length == 0) { report.WriteLine($"kill {kill}: the game never warned that it could not save"); bad++; }
+                if (kill == 1) foreach (var line in lines) report.WriteLine("the game warned: " + line);
+                foreach (var repeated in lines.GroupBy(l => l).Where(g => g.Count() > 1))
+                {
+                    report.WriteLine($"kill {kill}: warned {repeated.Count()} times: {repeated.Key}");
+                    bad++;
+                }
+                foreach (var (file, bytes) in kept)
+                {
+                    files++;
+                    if (!File.Exists(file)) { report.WriteLine($"kill {kill}: {Path.GetFileName(file)} is gone"); bad++; }
+                    else if (!File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes)) { report.WriteLine($"kill {kill}: {Path.GetFileName(file)} changed"); bad++; }
+                }
+                foreach (var extra in Directory.GetFiles(dir).Where(f => !kept.ContainsKey(f)))
+                {
+                    report.WriteLine($"kill {kill}: {Path.GetFileName(extra)} appeared in a read-only folder");
+                    bad++;
+                }
+            }
+            return new Result(kills, before.FilesChecked + files, bad, before.LastStep);
+        }
+        finally
+        {
+            Mount("umount", "-l", dir);
+        }
+    }
+
+    static void Mount(string command, params string[] args)
+    {
+        var start = new ProcessStartInfo(command) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        Process? p;
+        try { p = Process.Start(start); }
+        catch (System.ComponentModel.Win32Exception e) { throw new ReadOnlyFolderException($"cannot run {command}: {e.Message}"); }
+        if (p == null) throw new ReadOnlyFolderException($"cannot run {command}");
+        using (p)
+        {
+            var error = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode != 0) throw new ReadOnlyFolderException($"cannot {command} {string.Join(' ', args)} (a read-only folder needs root): {error.Trim()}");
+        }
     }
 
     static Process StartChild(string dir)
@@ -174,6 +291,8 @@ public static class TortureSavesCommand
     static int Child(string dir)
     {
         Log.WriteToConsole = false;
+        // Warnings go to the harness on the error stream, so it can tell whether a run warned and how often.
+        using var warnings = Log.AddSink(e => { if (e.Level >= LogLevel.Warning) Console.Error.WriteLine(e.Message.ReplaceLineEndings(" ")); });
         using var host = GameRun.Start(dir);
         var data = PlayerData.Instance;
         var redeem = MMOUserData.Instance;

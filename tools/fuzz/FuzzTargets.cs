@@ -3,6 +3,7 @@ using Quietfoot.Engine;
 using Quietfoot.Engine.Storage;
 using Quietfoot.Game;
 using Quietfoot.Redeem;
+using Quietfoot.Sdk;
 
 namespace Quietfoot.Fuzz;
 
@@ -14,7 +15,7 @@ namespace Quietfoot.Fuzz;
 public static class FuzzTargets
 {
     /// <summary>The targets by name, in a form that loads nothing of the game.</summary>
-    public static readonly string[] Names = ["template", "agent-table", "skin-table", "prefs", "saves", "animation", "wav", "script", "redeem-table"];
+    public static readonly string[] Names = ["template", "agent-table", "skin-table", "prefs", "saves", "animation", "wav", "script", "redeem-table", "properties", "plist"];
 
     public static void Run(string target, byte[] bytes) => All[target](bytes);
 
@@ -29,6 +30,8 @@ public static class FuzzTargets
         ["wav"] = Wav,
         ["script"] = Script,
         ["redeem-table"] = RedeemTable,
+        ["properties"] = Properties,
+        ["plist"] = Plist,
     };
 
     /// <summary>The seed files of a target, taken from the shipped content.</summary>
@@ -40,6 +43,8 @@ public static class FuzzTargets
         "animation" => Directory.GetFiles(Path.Combine(content, "Animations"), "*.json", SearchOption.AllDirectories).Take(20),
         "wav" => Directory.GetFiles(Path.Combine(content, "Audios"), "*.wav").OrderBy(f => new FileInfo(f).Length).Take(3),
         "redeem-table" => Directory.GetFiles(Path.Combine(content, "MMOTable"), "*.json"),
+        "properties" => Directory.GetFiles(Path.Combine(content, "Configs"), "*.properties", SearchOption.AllDirectories),
+        "plist" => Directory.GetFiles(Path.Combine(content, "Configs"), "*.plist", SearchOption.AllDirectories),
         _ => [],
     };
 
@@ -151,6 +156,24 @@ public static class FuzzTargets
     {
         try { AutomationScript.Parse(Encoding.UTF8.GetString(bytes)); }
         catch (ScriptException) { }
+    }
+
+    /// <summary>The SDK configuration's properties form: a bad file reads as empty with a warning, never throws.</summary>
+    static void Properties(byte[] bytes)
+    {
+        var file = Path.Combine(Work, "case.properties");
+        Directory.CreateDirectory(Work);
+        File.WriteAllBytes(file, bytes);
+        VRNLoadConfig.ParseConfigsInner(VRNLoadPropertiesConfig.GetAllFromProperties(file));
+    }
+
+    /// <summary>The SDK configuration's property-list form (binary or XML): a bad file gives no entries, never throws.</summary>
+    static void Plist(byte[] bytes)
+    {
+        var file = Path.Combine(Work, "case.plist");
+        Directory.CreateDirectory(Work);
+        File.WriteAllBytes(file, bytes);
+        VRNLoadConfig.ParseConfigsInner(VRNLoadPlistConfig.GetAllFromPlist(file));
     }
 
     static void RedeemTable(byte[] bytes)

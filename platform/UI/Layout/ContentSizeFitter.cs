@@ -6,7 +6,7 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// Sizes its own rectangle to what its node asks for (a text's preferred size, a layout group's content),
 /// per axis. Fitters run before layout groups, deepest first.
 /// </summary>
-public sealed class ContentSizeFitter : Component, ILayoutFitter
+public class ContentSizeFitter : Component, ILayoutFitter
 {
     UISystem? system;
 

@@ -8,6 +8,8 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// Places children in cells of <see cref="CellSize"/>, filling rows first (or columns first), from the
 /// upper-left corner. The column count is fixed, follows a fixed row count, or (flexible) is as many as fit
 /// in the group's width. The block of cells is aligned by <see cref="LayoutGroup.ChildAlignment"/>.
+/// When rows fill first, a child marked <see cref="LayoutElement.FullRow"/> ends the row before it and takes a
+/// row of its own across the whole width at its own height (a description opened under a row of items).
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
@@ -46,6 +48,11 @@ public sealed class GridLayoutGroup : LayoutGroup
         get
         {
             CollectItems();
+            if (HasFullRows(out int cells))
+            {
+                int c = Math.Min(Columns(cells), Math.Max(cells, 1));
+                return Padding.Vertical + WalkRows(place: false, 0f, 0f, Math.Max(c, 1), 0f);
+            }
             int cols = Columns(Items.Count);
             int rows = cols == 0 ? 0 : (Items.Count + cols - 1) / cols;
             return Padding.Vertical + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
@@ -57,6 +64,16 @@ public sealed class GridLayoutGroup : LayoutGroup
         CollectItems();
         int n = Items.Count;
         if (n == 0) return;
+        if (HasFullRows(out int cellCount))
+        {
+            int c = Math.Max(1, Math.Min(Columns(cellCount), Math.Max(cellCount, 1)));
+            float w = c * CellSize.X + (c - 1) * Spacing.X;
+            float h = WalkRows(place: false, 0f, 0f, c, 0f);
+            var size = RectTransform.Size;
+            float inner = size.X - Padding.Horizontal;
+            WalkRows(place: true, Padding.Left + (inner - w) * AlignX, Padding.Top + (size.Y - Padding.Vertical - h) * AlignY, c, inner);
+            return;
+        }
         int cols = Math.Min(Columns(n), n);
         int rows = (n + cols - 1) / cols;
         if (Constraint == GridConstraint.FixedRowCount) rows = Math.Min(Math.Max(1, ConstraintCount), n);
@@ -72,5 +89,45 @@ public sealed class GridLayoutGroup : LayoutGroup
             else { row = i % rows; col = i / rows; }
             Place(Items[i], x0 + col * (CellSize.X + Spacing.X), y0 + row * (CellSize.Y + Spacing.Y), CellSize.X, CellSize.Y);
         }
+    }
+
+    /// <summary>Whether full-row children take part (rows first, and at least one of them); counts the ordinary cells.</summary>
+    bool HasFullRows(out int cells)
+    {
+        cells = 0;
+        bool any = false;
+        foreach (var item in Items)
+        {
+            if (LayoutUtility.IsFullRow(item.Node)) any = true;
+            else cells++;
+        }
+        return any && StartAxis == Axis.Horizontal && Constraint != GridConstraint.FixedRowCount;
+    }
+
+    /// <summary>Goes through the rows top down, placing the children when asked; returns the block's height.</summary>
+    float WalkRows(bool place, float x0, float y0, int cols, float innerWidth)
+    {
+        float y = 0f;
+        int col = 0;
+        bool first = true;
+        foreach (var item in Items)
+        {
+            if (LayoutUtility.IsFullRow(item.Node))
+            {
+                if (col > 0) { y += CellSize.Y; col = 0; }
+                if (!first) y += Spacing.Y;
+                float h = item.Size.Y;
+                if (place) Place(item, Padding.Left, y0 + y, MathF.Max(0f, innerWidth), h);
+                y += h;
+                first = false;
+                continue;
+            }
+            if (col == 0 && !first) y += Spacing.Y;
+            if (place) Place(item, x0 + col * (CellSize.X + Spacing.X), y0 + y, CellSize.X, CellSize.Y);
+            first = false;
+            if (++col == cols) { y += CellSize.Y; col = 0; }
+        }
+        if (col > 0) y += CellSize.Y;
+        return y;
     }
 }

@@ -19,6 +19,9 @@ public interface ILayoutElement
 public sealed class LayoutElement : Component, ILayoutElement
 {
     public bool IgnoreLayout;
+
+    /// <summary>In a grid filling rows first: takes a row of its own across the grid's whole width, at its own height.</summary>
+    public bool FullRow;
     public float MinWidth { get; set; } = -1f;
     public float MinHeight { get; set; } = -1f;
     public float PreferredWidth { get; set; } = -1f;
@@ -42,6 +45,12 @@ public static class LayoutUtility
     {
         var le = node.GetComponent<LayoutElement>();
         return le != null && le.IsActiveAndEnabled && le.IgnoreLayout;
+    }
+
+    public static bool IsFullRow(Node node)
+    {
+        var le = node.GetComponent<LayoutElement>();
+        return le != null && le.IsActiveAndEnabled && le.FullRow;
     }
 
     static float Get(Node node, Axis axis, int which)
