@@ -7,37 +7,87 @@ namespace Quietfoot.Desktop.Rendering;
 
 /// <summary>
 /// The graphics-side copies of meshes, textures and render targets, made on first use and refreshed when the
-/// game's object changes. Everything is released together when the window closes.
+/// game's object changes. Each copy follows its object: <see cref="Sweep"/> releases the copies of objects the game
+/// has let go of (a level's dynamic meshes, a screen's render texture), and the rest are released together when
+/// the window closes. The graphics memory a copy holds is reported to the garbage collector, so that objects
+/// with large copies are collected in time rather than when managed memory alone would call for it.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    sealed class GpuMesh(Engine.Mesh owner)
+    /// <summary>How often, in frames, the copies of collected objects are looked for.</summary>
+    public const int SweepEvery = 120;
+
+    sealed class GpuMesh
     {
-        public readonly Engine.Mesh Owner = owner;
         public Rl.Mesh Mesh;
         public int Version = -1;
         public int VertexCapacity, IndexCapacity;
         public bool Uploaded;
         /// <summary>Every edge is shared by a triangle on each side: only the faces towards a viewer can be seen.</summary>
         public bool Closed;
+        public long Bytes;
     }
 
     sealed class GpuTexture
     {
         public Rl.Texture2D Texture;
+        public long Bytes;
     }
 
-    sealed class GpuTarget(RenderTexture owner)
+    sealed class GpuTarget
     {
-        public readonly RenderTexture Owner = owner;
         public Rl.RenderTexture2D Target;
         public int Version;
+        public long Bytes;
     }
 
-    readonly List<GpuMesh> meshes = new();
-    readonly List<(Engine.Texture Owner, Rl.Texture2D Texture)> textures = new();
-    readonly List<GpuTarget> targets = new();
+    readonly GpuCopies<Engine.Mesh, GpuMesh> meshes = new();
+    readonly GpuCopies<Engine.Texture, GpuTexture> textures = new();
+    readonly GpuCopies<RenderTexture, GpuTarget> targets = new();
     readonly HashSet<string> reported = new();
+    int frames;
+
+    static readonly Action<GpuMesh> ReleaseMesh = static m =>
+    {
+        if (m.Uploaded) UnloadMesh(m.Mesh);
+        Unpressure(ref m.Bytes);
+    };
+    static readonly Action<GpuTexture> ReleaseTexture = static t =>
+    {
+        // A texture that could not be read draws with the default white, which is not ours to free.
+        if (t.Bytes > 0) UnloadTexture(t.Texture);
+        Unpressure(ref t.Bytes);
+    };
+    static readonly Action<GpuTarget> ReleaseTarget = static t =>
+    {
+        UnloadRenderTexture(t.Target);
+        Unpressure(ref t.Bytes);
+    };
+
+    /// <summary>
+    /// Once every <see cref="SweepEvery"/> frames, releases the copies of objects that were collected, and says
+    /// so in the log with the figures kept.
+    /// </summary>
+    public void Sweep()
+    {
+        if (++frames % SweepEvery != 0) return;
+        int released = meshes.Sweep(ReleaseMesh) + textures.Sweep(ReleaseTexture) + targets.Sweep(ReleaseTarget);
+        if (released > 0)
+            Log.Info($"graphics copies: released {released} of objects gone; holding {meshes.Count} meshes, {textures.Count} textures, {targets.Count} render targets");
+    }
+
+    static void Pressure(ref long held, long bytes)
+    {
+        Unpressure(ref held);
+        held = bytes;
+        if (bytes > 0) GC.AddMemoryPressure(bytes);
+    }
+
+    static void Unpressure(ref long held)
+    {
+        if (held > 0) GC.RemoveMemoryPressure(held);
+        held = 0;
+    }
 
     public Rl.Texture2D White { get; } = new() { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
 
@@ -49,9 +99,9 @@ internal sealed unsafe class GpuResources : IDisposable
         var gpu = mesh.BackendData as GpuMesh;
         if (gpu == null)
         {
-            gpu = new GpuMesh(mesh);
+            gpu = new GpuMesh();
             mesh.BackendData = gpu;
-            meshes.Add(gpu);
+            meshes.Add(mesh, gpu);
         }
         if (gpu.Version != mesh.Version) Sync(mesh, gpu);
         drawable = gpu.Mesh;
@@ -79,6 +129,7 @@ internal sealed unsafe class GpuResources : IDisposable
             Fill(mesh, ref gpu.Mesh, gpu);
             UploadMesh(ref gpu.Mesh, mesh.IsDynamic);
             gpu.Uploaded = true;
+            Pressure(ref gpu.Bytes, gpu.VertexCapacity * 36L + gpu.IndexCapacity * 2L);
         }
         else
         {
@@ -175,13 +226,14 @@ internal sealed unsafe class GpuResources : IDisposable
                 GenTextureMipmaps(ref t);
                 SetTextureFilter(t, texture.Filter == Engine.TextureFilter.Point ? Rl.TextureFilter.Point : Rl.TextureFilter.Trilinear);
                 SetTextureWrap(t, Rl.TextureWrap.Repeat);
-                textures.Add((texture, t));
                 gpu.Texture = t;
+                // The pixels and their smaller copies for the mipmaps.
+                Pressure(ref gpu.Bytes, t.Width * (long)t.Height * 16 / 3);
             }
             else Report($"texture '{texture.ResourcePath}' could not be read from {texture.File}; drawing white");
         }
         texture.BackendData = gpu;
-        if (gpu.Texture.Id == White.Id) textures.Add((texture, default));
+        textures.Add(texture, gpu);
         return gpu.Texture;
     }
 
@@ -191,13 +243,15 @@ internal sealed unsafe class GpuResources : IDisposable
         if (texture.BackendData is GpuTarget known && known.Version == texture.Version) return known.Target;
         if (texture.BackendData is GpuTarget old)
         {
-            UnloadRenderTexture(old.Target);
+            ReleaseTarget(old);
             targets.Remove(old);
         }
         var t = LoadRenderTexture(texture.Width, texture.Height);
         SetTextureFilter(t.Texture, texture.Filter == Engine.TextureFilter.Point ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
-        var gpu = new GpuTarget(texture) { Target = t, Version = texture.Version };
-        targets.Add(gpu);
+        var gpu = new GpuTarget { Target = t, Version = texture.Version };
+        // Colour and depth.
+        Pressure(ref gpu.Bytes, texture.Width * (long)texture.Height * 8);
+        targets.Add(texture, gpu);
         texture.BackendData = gpu;
         return t;
     }
@@ -210,23 +264,8 @@ internal sealed unsafe class GpuResources : IDisposable
     public void Dispose()
     {
         // The game's objects outlive the window (primitives are shared): forget the graphics copies on them too.
-        foreach (var m in meshes)
-        {
-            if (m.Uploaded) UnloadMesh(m.Mesh);
-            m.Owner.BackendData = null;
-        }
-        foreach (var (owner, t) in textures)
-        {
-            if (t.Id != 0) UnloadTexture(t);
-            owner.BackendData = null;
-        }
-        foreach (var t in targets)
-        {
-            UnloadRenderTexture(t.Target);
-            t.Owner.BackendData = null;
-        }
-        meshes.Clear();
-        textures.Clear();
-        targets.Clear();
+        meshes.Clear(ReleaseMesh, static m => m.BackendData = null);
+        textures.Clear(ReleaseTexture, static t => t.BackendData = null);
+        targets.Clear(ReleaseTarget, static t => t.BackendData = null);
     }
 }

@@ -65,7 +65,11 @@ internal sealed unsafe class InstanceBatch : IDisposable
     // Small parts first, so the depth test spares the shading of the floor under them.
     static readonly Comparison<Group> SmallFirst = static (a, b) => a.Size.CompareTo(b.Size);
 
+    /// <summary>Frames a group is kept without being drawn; then its mesh is let go of (see <see cref="GpuCopies{TOwner, TCopy}"/>).</summary>
+    internal const int KeepUnusedFrames = 600;
+
     readonly Dictionary<(Engine.Mesh, InstancePass, int), Group> groups = new();
+    readonly List<(Engine.Mesh, InstancePass, int)> stale = new();
     readonly List<Group> active = new();
     Instance[] loose = new Instance[16];
     int looseCount;
@@ -80,11 +84,24 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <summary>Where the loose instances start in the buffer after <see cref="End"/>.</summary>
     public int LooseStart { get; private set; }
 
+    /// <summary>The groups kept from frame to frame, drawn lately or not.</summary>
+    public int GroupCount => groups.Count;
+
     public void Begin()
     {
         frame++;
         active.Clear();
         looseCount = 0;
+        if (frame % KeepUnusedFrames == 0) ForgetUnused();
+    }
+
+    /// <summary>Drops the groups of meshes not drawn for a while: a level's meshes must not outlive the level here.</summary>
+    void ForgetUnused()
+    {
+        foreach (var (key, g) in groups)
+            if (frame - g.Frame > KeepUnusedFrames) stale.Add(key);
+        foreach (var key in stale) groups.Remove(key);
+        stale.Clear();
     }
 
     /// <summary>An instance drawn on its own (textured or transparent); returns its number among the loose ones.</summary>

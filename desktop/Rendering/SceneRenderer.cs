@@ -122,6 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(GameEngine engine, int width, int height)
     {
         DrawCalls = 0;
+        gpu.Sweep();
         // A minimised window has no pixels to draw into.
         if (width <= 0 || height <= 0 || IsWindowMinimized()) return;
         var world = RenderWorld.Of(engine);
