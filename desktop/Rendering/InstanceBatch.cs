@@ -10,16 +10,32 @@ namespace Quietfoot.Desktop.Rendering;
 [StructLayout(LayoutKind.Sequential)]
 internal struct Instance
 {
-    public Matrix4x4 World;
+    /// <summary>
+    /// The world transform as three rows of a 3×4 matrix: world x = dot(Row0, (p, 1)) and so on. Its last column
+    /// is always (0, 0, 0, 1), and leaving it out spares the software rasteriser a fetch per vertex.
+    /// </summary>
+    public Vector4 Row0, Row1, Row2;
     public Vector4 Colour;
-    /// <summary>Pattern, tile size, top shade, flags (1 lit, 2 receives shadows).</summary>
+    /// <summary>Tile size, top shade, emission, flags (1 lit, 2 receives shadows).</summary>
     public Vector4 Look;
-    /// <summary>Outline inflate, rim, emission, unused.</summary>
+    /// <summary>Light from nearby lamps (rgb); w: the rim, or how far an outline shell is pushed out.</summary>
     public Vector4 Extra;
-    /// <summary>Light from nearby lamps (rgb).</summary>
-    public Vector4 Light;
 
-    public const int Bytes = 128;
+    public const int Bytes = 96;
+
+    /// <summary>An instance placed by a world matrix (row vectors, as System.Numerics has them).</summary>
+    public static Instance At(in Matrix4x4 world) => new()
+    {
+        Row0 = new Vector4(world.M11, world.M21, world.M31, world.M41),
+        Row1 = new Vector4(world.M12, world.M22, world.M32, world.M42),
+        Row2 = new Vector4(world.M13, world.M23, world.M33, world.M43),
+    };
+
+    /// <summary>How long the transform makes each of the mesh's axes.</summary>
+    public readonly Vector3 AxisScale => new(
+        new Vector3(Row0.X, Row1.X, Row2.X).Length(),
+        new Vector3(Row0.Y, Row1.Y, Row2.Y).Length(),
+        new Vector3(Row0.Z, Row1.Z, Row2.Z).Length());
 }
 
 /// <summary>Which side of a group's triangles is drawn.</summary>
@@ -28,7 +44,7 @@ internal enum InstancePass
     /// <summary>Front faces; mirrored copies (a negative scale) show their other side and get a group of their own.</summary>
     Front,
     Mirrored,
-    /// <summary>Inside-out shells behind characters for their dark rim.</summary>
+    /// <summary>Inside-out shells behind characters for their dark outline.</summary>
     Outline,
     MirroredOutline,
     /// <summary>Both sides: open meshes in the sun's picture, whose back faces may be all the sun sees of them.</summary>
@@ -43,10 +59,9 @@ internal enum InstancePass
 /// </summary>
 internal sealed unsafe class InstanceBatch : IDisposable
 {
-    /// <summary>Locations 10-13 hold the matrix rows, 14 colour, 15 look, 9 extra, 8 lamp light.</summary>
-    const uint FirstLocation = 8;
-    const int Attributes = 8;
-    static readonly int[] FieldOf = { 7, 6, 0, 1, 2, 3, 4, 5 };
+    /// <summary>Locations 10-12 hold the transform's rows, 13 colour, 14 look, 15 extra: the fields in order.</summary>
+    const uint FirstLocation = 10;
+    const int Attributes = 6;
 
     internal sealed class Group
     {
@@ -69,7 +84,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     internal const int KeepUnusedFrames = 600;
 
     readonly Dictionary<(Engine.Mesh, InstancePass, int), Group> groups = new();
-    readonly List<(Engine.Mesh, InstancePass, int)> stale = new();
+    readonly List<(Engine.Mesh, InstancePass, int)> stale = new(64);
     readonly List<Group> active = new();
     Instance[] loose = new Instance[16];
     int looseCount;
@@ -123,10 +138,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         {
             g.Frame = frame;
             g.Count = 0;
-            var extent = (mesh.BoundsMax - mesh.BoundsMin) * new Vector3(
-                new Vector3(instance.World.M11, instance.World.M12, instance.World.M13).Length(),
-                new Vector3(instance.World.M21, instance.World.M22, instance.World.M23).Length(),
-                new Vector3(instance.World.M31, instance.World.M32, instance.World.M33).Length());
+            var extent = (mesh.BoundsMax - mesh.BoundsMin) * instance.AxisScale;
             g.Size = extent.X * extent.Z + extent.Y;
             active.Add(g);
         }
@@ -174,7 +186,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         {
             uint loc = FirstLocation + k;
             Rl.Rlgl.EnableVertexAttribute(loc);
-            Rl.Rlgl.SetVertexAttribute(loc, 4, 0x1406 /* GL_FLOAT */, false, Instance.Bytes, offset + FieldOf[k] * 16);
+            Rl.Rlgl.SetVertexAttribute(loc, 4, 0x1406 /* GL_FLOAT */, false, Instance.Bytes, offset + (int)k * 16);
             Rl.Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
         Rl.Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);

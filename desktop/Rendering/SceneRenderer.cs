@@ -22,6 +22,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Round parts smaller than these on screen (radius in pixels) are drawn with their coarse twins.</summary>
     const float CoarseBelowPixels = 40f, CoarsestBelowPixels = 12f;
 
+    /// <summary>Parts smaller than this (radius in shadow-map texels) cast no shadow.</summary>
+    const float ShadowBelowTexels = 1.5f;
+
+    /// <summary>Parts smaller than this on screen (radius in pixels) get no outline shell of their own.</summary>
+    const float OutlineBelowPixels = 4f;
+
     struct DrawItem
     {
         public Renderer Renderer;
@@ -36,7 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// is among the dearest things a software rasteriser does per pixel.
     /// </summary>
     readonly SurfaceProgram[] programs = new SurfaceProgram[ProgramCount * 2];
-    const int PlainProgram = 0, CutAwayProgram = 5, PoolProgram = 6, RimProgram = 7, UnlitProgram = 8, ProgramCount = 9, Textured = ProgramCount;
+    const int PlainProgram = 0, CutAwayProgram = 5, PoolProgram = 6, RimProgram = 7, UnlitProgram = 8, OutlineProgram = 9, ProgramCount = 10, Textured = ProgramCount;
 
     /// <summary>Height of the pools of lamp light: just above the floors, whose tops are at y = 0.</summary>
     const float PoolHeight = 0.015f;
@@ -89,10 +95,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 PoolProgram => "#define POOL\n",
                 RimProgram => "#define RIM\n",
                 UnlitProgram => "#define UNLIT\n",
+                OutlineProgram => "#define UNLIT\n#define OUTLINE\n",
                 var k and > PlainProgram => $"#define PATTERN {k}\n",
                 _ => "",
             };
-            var shader = LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment.Replace("#version 330\n", "#version 330\n" + defines));
+            var shader = LoadShaderFromMemory(Shaders.SurfaceVertex.Replace("#version 330\n", "#version 330\n" + defines),
+                Shaders.SurfaceFragment.Replace("#version 330\n", "#version 330\n" + defines));
             if (!IsShaderValid(shader)) throw new InvalidOperationException("the desktop surface shader did not compile; see the log above");
             programs[i] = new SurfaceProgram(shader);
         }
@@ -248,11 +256,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (partCentre, radius) = Sphere(mesh, partWorld);
             var v = Vector3.Transform(partCentre, view);
             if (MathF.Abs(v.X) > half + radius || MathF.Abs(v.Y) > half + radius || -v.Z + radius < 1f || -v.Z - radius > 200f) continue;
+            // A part a texel or so across leaves no mark once the lookup has filtered it (eyes, buckles).
+            if (radius < texel * ShadowBelowTexels) continue;
             // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work. A
             // closed part's faces towards the sun give its whole shadow, so its far side is not drawn.
             var caster = Coarsest(mesh);
             var side = !gpu.Closed(caster) ? InstancePass.TwoSided : partWorld.GetDeterminant() < 0 ? InstancePass.Mirrored : InstancePass.Front;
-            shadowBatch.Add(caster, side, 0, new Instance { World = partWorld });
+            shadowBatch.Add(caster, side, 0, Instance.At(partWorld));
         }
         shadowBatch.End();
 
@@ -448,13 +458,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var m = materials[k];
                 if (m == null) continue;
                 var look = SurfaceLook.Of(m);
-                var instance = new Instance
+                var lamps = look.Lit && pointCount > 0 ? LampLight(Sphere(mesh, partWorld).Centre) : Vector3.Zero;
+                var instance = Instance.At(partWorld) with
                 {
-                    Light = look.Lit && pointCount > 0 ? LampLight(Sphere(mesh, partWorld).Centre) : default,
-                    World = partWorld,
                     Colour = look.Albedo,
-                    Look = new Vector4((float)look.Pattern, look.TileSize, look.TopShade, (look.Lit ? 1 : 0) | (r.ReceiveShadows ? 2 : 0)),
-                    Extra = new Vector4(0f, look.Rim, look.Emission, 0f),
+                    Look = new Vector4(look.TileSize, look.TopShade, look.Emission, (look.Lit ? 1 : 0) | (r.ReceiveShadows ? 2 : 0)),
+                    Extra = new Vector4(lamps, look.Rim),
                 };
                 if (m.IsTransparent)
                 {
@@ -472,7 +481,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     if (singleCount == singles.Length) Array.Resize(ref singles, singleCount * 2);
                     singles[singleCount++] = new DrawItem { Renderer = r, Material = m, Instance = batch.AddLoose(instance) };
                 }
-                else AddInstance(r, mesh, partWorld, instance);
+                else
+                {
+                    int program = !look.Lit && look.Pattern == FloorPattern.None ? UnlitProgram
+                        : look.Rim > 0f ? RimProgram : (int)look.Pattern;
+                    AddInstance(r, mesh, partWorld, instance, program);
+                }
             }
         }
         var plane = Engine.Mesh.Primitive(PrimitiveShape.Plane);
@@ -482,7 +496,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = pointPositions[i];
             float reach = 1f / MathF.Sqrt(p.W);
             var poolWorld = Matrix4x4.CreateScale(reach / 5f, 1f, reach / 5f) * Matrix4x4.CreateTranslation(p.X, PoolHeight, p.Z);
-            batch.Add(plane, InstancePass.Front, PoolProgram, new Instance { World = poolWorld, Colour = new Vector4(pointColours[i] * 0.55f, 1f) });
+            batch.Add(plane, InstancePass.Front, PoolProgram, Instance.At(poolWorld) with { Colour = new Vector4(pointColours[i] * 0.55f, 1f) });
         }
         batch.End();
     }
@@ -494,7 +508,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The light of the gathered lamps at a point, fading to nothing at each lamp's reach.</summary>
-    Vector4 LampLight(Vector3 at)
+    Vector3 LampLight(Vector3 at)
     {
         var sum = Vector3.Zero;
         for (int i = 0; i < pointCount; i++)
@@ -503,10 +517,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float fall = MathF.Max(1f - Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), at) * p.W, 0f);
             sum += pointColours[i] * (fall * fall);
         }
-        return new Vector4(sum, 0f);
+        return sum;
     }
 
-    void AddInstance(Renderer r, Engine.Mesh mesh, in Matrix4x4 world, Instance instance)
+    void AddInstance(Renderer r, Engine.Mesh mesh, in Matrix4x4 world, in Instance instance, int program)
     {
         bool mirrored = world.GetDeterminant() < 0;
         var shape = mesh;
@@ -516,21 +530,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (pixels < CoarsestBelowPixels) shape = Coarsest(mesh);
             else if (pixels < CoarseBelowPixels) shape = mesh.Coarse;
         }
-        int program = occluders.Count > 0 && occluders.Contains(r) ? CutAwayProgram
-            : ((int)instance.Look.W & 1) == 0 && instance.Look.X == 0f ? UnlitProgram
-            : instance.Extra.Y > 0f ? RimProgram : (int)instance.Look.X;
+        if (occluders.Count > 0 && occluders.Contains(r)) program = CutAwayProgram;
         batch.Add(shape, mirrored ? InstancePass.Mirrored : InstancePass.Front, program, instance);
         // An outlined part also gets a slightly larger inside-out shell in the rim colour behind it.
         var outline = currentWorld!.OutlineOf(r);
-        if (outline != null && outline.OutlineWidth > 0f)
+        // A part only a few pixels across (an eye) sits inside its character's outline already.
+        if (outline != null && outline.OutlineWidth > 0f && PixelRadius(mesh, world) >= OutlineBelowPixels)
         {
-            var shell = new Instance
+            var shell = instance with
             {
-                World = world,
                 Colour = outline.OutlineColor.ToVector4() with { W = 1f },
-                Extra = new Vector4(outline.OutlineWidth, 0f, 0f, 0f),
+                Look = Vector4.Zero,
+                Extra = new Vector4(0f, 0f, 0f, outline.OutlineWidth),
             };
-            batch.Add(shape, mirrored ? InstancePass.MirroredOutline : InstancePass.Outline, PlainProgram, shell);
+            batch.Add(shape, mirrored ? InstancePass.MirroredOutline : InstancePass.Outline, OutlineProgram, shell);
         }
     }
 

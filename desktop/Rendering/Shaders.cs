@@ -4,8 +4,9 @@ namespace Quietfoot.Desktop.Rendering;
 internal static class Shaders
 {
     /// <summary>
-    /// Every mesh is drawn instanced: each instance brings its world matrix (four rows), colour, look and extra
-    /// values, so a crowd of rigid parts costs the CPU one matrix per part and never touches a vertex.
+    /// Every mesh is drawn instanced: each instance brings its transform (three rows of a 3×4 matrix), colour,
+    /// look and extra values, so a crowd of rigid parts costs the CPU one transform per part and never touches a
+    /// vertex. Compiled with the fragment stage's defines; OUTLINE pushes an outline shell out along the normals.
     /// </summary>
     public const string SurfaceVertex = """
         #version 330
@@ -16,11 +17,9 @@ internal static class Shaders
         layout(location = 10) in vec4 instanceRow0;
         layout(location = 11) in vec4 instanceRow1;
         layout(location = 12) in vec4 instanceRow2;
-        layout(location = 13) in vec4 instanceRow3;
-        layout(location = 14) in vec4 instanceColor;
-        layout(location = 15) in vec4 instanceLook;
-        layout(location = 9) in vec4 instanceExtra;
-        layout(location = 8) in vec4 instanceLight;
+        layout(location = 13) in vec4 instanceColor;
+        layout(location = 14) in vec4 instanceLook;   // tile size, top shade, emission, flags (1 lit, 2 receives shadows)
+        layout(location = 15) in vec4 instanceExtra;  // lamp light rgb; rim, or the outline's push
         uniform mat4 uViewProj;
         uniform mat4 uLightVP;
         uniform vec3 uCameraPos;
@@ -36,17 +35,24 @@ internal static class Shaders
         flat out vec3 fragLight;
         void main()
         {
-            mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
-            // The cofactor matrix turns normals like the inverse transpose does, without an inverse per vertex.
-            vec3 a = instanceRow0.xyz, b = instanceRow1.xyz, c = instanceRow2.xyz;
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec4 world = vec4(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p), 1.0);
+            // Where the mesh's axes go (the transform's columns); the cofactor matrix turns normals like the
+            // inverse transpose does, without an inverse per vertex.
+            vec3 a = vec3(instanceRow0.x, instanceRow1.x, instanceRow2.x);
+            vec3 b = vec3(instanceRow0.y, instanceRow1.y, instanceRow2.y);
+            vec3 c = vec3(instanceRow0.z, instanceRow1.z, instanceRow2.z);
             mat3 cofactor = mat3(cross(b, c), cross(c, a), cross(a, b));
             float det = dot(a, cross(b, c));
             vec3 n = cofactor * vertexNormal * sign(det);
             float len = length(n);
             n = len > 1e-12 ? n / len : vec3(0.0, 1.0, 0.0);
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            // Outline shells push every vertex out along its normal.
-            world.xyz += n * instanceExtra.x;
+        #ifdef OUTLINE
+            world.xyz += n * instanceExtra.w;
+            float rim = 0.0;
+        #else
+            float rim = instanceExtra.w;
+        #endif
             fragPos = world.xyz;
             // Depth along the view is linear across a triangle, so the fog needs no square root per pixel.
             fragDepth = dot(world.xyz - uCameraPos, uCameraForward);
@@ -55,9 +61,9 @@ internal static class Shaders
             fragColor = vertexColor * instanceColor;
             // Flags become plain factors here, once per vertex, so no pixel decodes them.
             int flags = int(instanceLook.w);
-            fragLook = vec4(instanceLook.xyz, float((flags & 2) != 0));
-            fragExtra = vec4(instanceExtra.xyz, float((flags & 1) != 0));
-            fragLight = instanceLight.rgb;
+            fragLook = vec4(0.0, instanceLook.xy, float((flags & 2) != 0));
+            fragExtra = vec4(0.0, rim, instanceLook.z, float((flags & 1) != 0));
+            fragLight = instanceExtra.rgb;
             // The sun's projection is orthographic and already maps into the shadow map's 0..1 square.
             fragLightPos = (uLightVP * world).xyz;
             gl_Position = uViewProj * world;
@@ -70,8 +76,9 @@ internal static class Shaders
     /// distance fog, and the game camera's haze and darkened corners when its screen effect is drawn here rather
     /// than as a pass of its own. Compiled again with PATTERN 1-4 for each floor pattern, with CUTAWAY for walls
     /// in front of something the player must see, with POOL for the pools of lamp light added onto the floor,
-    /// with RIM for characters, and with UNLIT for parts that take no light. A software rasteriser runs both sides
-    /// of every branch, so choices are made when compiling, and per-part flags arrive as factors, not bits.
+    /// with RIM for characters, and with UNLIT for parts that take no light and for outline shells. A software
+    /// rasteriser runs both sides of every branch, so choices are made when compiling, and per-part flags arrive
+    /// as factors, not bits.
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
@@ -81,8 +88,8 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragLightPos;
-        flat in vec4 fragLook;   // pattern, tile size, top shade, receives shadows (0 or 1)
-        flat in vec4 fragExtra;  // inflate, rim, emission, lit (0 or 1)
+        flat in vec4 fragLook;   // -, tile size, top shade, receives shadows (0 or 1)
+        flat in vec4 fragExtra;  // -, rim, emission, lit (0 or 1)
         flat in vec3 fragLight;  // light from nearby lamps
         uniform sampler2D texture0;
         uniform sampler2DShadow texture1;
@@ -281,12 +288,11 @@ internal static class Shaders
         layout(location = 10) in vec4 instanceRow0;
         layout(location = 11) in vec4 instanceRow1;
         layout(location = 12) in vec4 instanceRow2;
-        layout(location = 13) in vec4 instanceRow3;
         uniform mat4 uViewProj;
         void main()
         {
-            mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
-            gl_Position = uViewProj * (model * vec4(vertexPosition, 1.0));
+            vec4 p = vec4(vertexPosition, 1.0);
+            gl_Position = uViewProj * vec4(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p), 1.0);
         }
         """;
 

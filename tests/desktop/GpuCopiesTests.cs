@@ -116,7 +116,7 @@ public class GpuCopiesTests
     {
         var own = new List<Mesh>();
         for (int i = 0; i < MeshesPerLevel; i++) own.Add(Fan($"fan{i}"));
-        var instance = new Instance { World = Matrix4x4.Identity, Colour = Vector4.One };
+        var instance = Instance.At(Matrix4x4.Identity) with { Colour = Vector4.One };
         for (int f = 0; f < frames; f++)
         {
             batch.Begin();
