@@ -260,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (radius < texel * ShadowBelowTexels) continue;
             // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work. A
             // closed part's faces towards the sun give its whole shadow, so its far side is not drawn.
-            var caster = Coarsest(mesh);
+            var caster = ShadowCasters.For(Coarsest(mesh));
             var side = !gpu.Closed(caster) ? InstancePass.TwoSided : partWorld.GetDeterminant() < 0 ? InstancePass.Mirrored : InstancePass.Front;
             shadowBatch.Add(caster, side, 0, Instance.At(partWorld));
         }
