@@ -260,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (radius < texel * ShadowBelowTexels) continue;
             // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work. A
             // closed part's faces towards the sun give its whole shadow, so its far side is not drawn.
-            var caster = ShadowCasters.For(Coarsest(mesh));
+            var caster = WeldedTwins.Shadow(Coarsest(mesh));
             var side = !gpu.Closed(caster) ? InstancePass.TwoSided : partWorld.GetDeterminant() < 0 ? InstancePass.Mirrored : InstancePass.Front;
             shadowBatch.Add(caster, side, 0, Instance.At(partWorld));
         }
@@ -531,6 +531,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else if (pixels < CoarseBelowPixels) shape = mesh.Coarse;
         }
         if (occluders.Count > 0 && occluders.Contains(r)) program = CutAwayProgram;
+        // Untextured, the copies of a vertex along seams and at poles draw the same: draw each once.
+        shape = WeldedTwins.Surface(shape);
         batch.Add(shape, mirrored ? InstancePass.Mirrored : InstancePass.Front, program, instance);
         // An outlined part also gets a slightly larger inside-out shell in the rim colour behind it.
         var outline = currentWorld!.OutlineOf(r);
