@@ -209,7 +209,7 @@ public partial class PlayerController
     {
         var level = LevelController.Instance;
         if (level != null && level.KnifeNum <= 0) putAway();
-        toIdle();
+        endAttack();
     }
 
     public void OnGunShootOver()
@@ -226,7 +226,14 @@ public partial class PlayerController
         toIdle();
     }
 
-    public void OnAttackOver() => toIdle();
+    public void OnAttackOver() => endAttack();
+
+    // A strike can land on the agent while its own swing plays on: the attempt is over by then, and a caged
+    // agent stays caged, a winner stays at the exit.
+    void endAttack()
+    {
+        if (!isOver()) toIdle();
+    }
 
     /// <summary>One of the agent's bullets hit a guard.</summary>
     public void OnBulletHit() { }
