@@ -57,8 +57,9 @@ public static class ConesBench
         Console.WriteLine($"  managed bytes      median {medianBytes} B/frame   mean {meanBytes:F1} B/frame (catches spawn a cage)");
         Console.WriteLine($"  navigation         median {nav[Frames / 2]:F3} ms   p99 {nav[Frames * 99 / 100]:F3}   max {nav[^1]:F3} ms/frame");
 
-        var (withBudget, without) = Chase(host, runner, grid);
+        var (withBudget, without, nsPerCell) = Chase(host, runner, grid);
         Console.WriteLine($"  60 guards chasing  navigation p99 {withBudget.P99:F3} ms   max {withBudget.Max:F3} ms/frame (median {withBudget.Median:F3}); without the budget max {without.Max:F3} ms");
+        Console.WriteLine($"  search share       {NavMesh.Of(host.Engine).SearchBudgetCells} cells a frame (at most {withBudget.MaxCells} used), {nsPerCell:F0} ns a cell with its string pulling; every guard had its first path after {withBudget.FramesToAllPaths} frames ({without.FramesToAllPaths} without the share)");
         Console.WriteLine($"cones: {median:F2} ms/frame (p95 {p95:F2}), {flatUs:F2} us/ray, {medianBytes} B/frame");
     }
 
@@ -95,10 +96,10 @@ public static class ConesBench
         return (flat.MedianMicroseconds / n, tree.MedianMicroseconds / n, n);
     }
 
-    readonly record struct Spread(double Median, double P99, double Max);
+    readonly record struct Spread(double Median, double P99, double Max, long MaxCells, int FramesToAllPaths);
 
     /// <summary>Every guard chases the running agent as its chase does: a new destination every frame.</summary>
-    static (Spread WithBudget, Spread Without) Chase(HeadlessHost host, Runner runner, NavGrid grid)
+    static (Spread WithBudget, Spread Without, double NsPerCell) Chase(HeadlessHost host, Runner runner, NavGrid grid)
     {
         var agents = new List<NavMeshAgent>();
         foreach (var g in BaseEnemy.AllEnemys.ToArray())
@@ -116,6 +117,8 @@ public static class ConesBench
             // Every guard sets off at once from the same place, with no path at all.
             for (int i = 0; i < agents.Count; i++) agents[i].Warp(posts[i]);
             var spent = new double[frames];
+            long maxCells = 0;
+            int allPaths = -1;
             for (int f = 0; f < frames; f++)
             {
                 var target = runner.AgentPosition;
@@ -125,15 +128,20 @@ public static class ConesBench
                     for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(target);
                 });
                 spent[f] = (runner.NavTicks - ticks) * 1000.0 / Stopwatch.Frequency;
+                maxCells = Math.Max(maxCells, nav.FrameCells);
+                if (allPaths < 0 && agents.All(a => a.HasPath && !a.PathPending)) allPaths = f + 1;
             }
             Array.Sort(spent);
-            return new Spread(spent[frames / 2], spent[frames * 99 / 100], spent[^1]);
+            return new Spread(spent[frames / 2], spent[frames * 99 / 100], spent[^1], maxCells, allPaths);
         }
+        long cells0 = grid.SearchCells, ticks0 = grid.SearchTicks;
         var with = Measure(600);
-        nav.SearchBudgetMilliseconds = float.PositiveInfinity;
+        double nsPerCell = (grid.SearchTicks - ticks0) * 1e9 / Stopwatch.Frequency / Math.Max(1, grid.SearchCells - cells0);
+        long budget = nav.SearchBudgetCells;
+        nav.SearchBudgetCells = long.MaxValue;
         var without = Measure(600);
-        nav.SearchBudgetMilliseconds = 0.5f;
-        return (with, without);
+        nav.SearchBudgetCells = budget;
+        return (with, without, nsPerCell);
     }
 
     /// <summary>Steers the agent along paths between random points of the floor, as the joystick would.</summary>

@@ -15,7 +15,6 @@ public static class Program
         ("cones", "60 guards with 60-ray cones among 300 colliders, the agent running among them; 60 guards chasing", ConesBench.Run),
         ("route", "the route test level in the game scene: the agent running laps, the HUD and the guide arrow", RouteBench.Run),
         ("rooms", "the agent's test rooms, whole frames headless: cover room with the agent running, fight room with 10 guards", AgentRoomBench.Run),
-        ("cones", "60 guards with 60-ray cones among 300 colliders, the agent running among them; 60 guards chasing", ConesBench.Run),
         ("render", "drawing under Xvfb at 1280x720: 300 wall boxes and 30 characters, 60 characters, every level (build desktop in Release first)", RenderBench.Run),
     };
 

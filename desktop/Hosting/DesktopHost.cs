@@ -51,6 +51,7 @@ public static class DesktopHost
         var audio = AudioSystem.Of(engine);
         if (options.Mute) audio.MasterMute = true;
         using var publisher = Quietfoot.Sdk.DesktopPublisher.Register(engine, options.Ads);
+        publisher.Text = Quietfoot.Game.PublisherTexts.Lookup;
 
         try
         {

@@ -18,6 +18,18 @@ internal sealed class DesktopInput : IInputSource
         (Key.Home, Rl.KeyboardKey.Home), (Key.End, Rl.KeyboardKey.End),
     };
 
+    static readonly (Key Key, Rl.KeyboardKey Left, Rl.KeyboardKey Right)[] Modifiers =
+    {
+        (Key.Shift, Rl.KeyboardKey.LeftShift, Rl.KeyboardKey.RightShift), (Key.Alt, Rl.KeyboardKey.LeftAlt, Rl.KeyboardKey.RightAlt),
+    };
+
+    static readonly (Key Key, Rl.GamepadButton Button)[] PadButtons =
+    {
+        (Key.PadUp, Rl.GamepadButton.LeftFaceUp), (Key.PadDown, Rl.GamepadButton.LeftFaceDown),
+        (Key.PadLeft, Rl.GamepadButton.LeftFaceLeft), (Key.PadRight, Rl.GamepadButton.LeftFaceRight),
+        (Key.PadA, Rl.GamepadButton.RightFaceDown),
+    };
+
     readonly bool[] down = new bool[32];
     readonly bool[] pressed = new bool[32];
     readonly char[] typed = new char[64];
@@ -41,8 +53,24 @@ internal sealed class DesktopInput : IInputSource
             down[(int)key] = Raylib_cs.Raylib.IsKeyDown(raylib);
             pressed[(int)key] = IsKeyPressed(raylib);
         }
+        // A tap shorter than a frame is down and up again before the frame looks; the window's queue of
+        // presses still has it.
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            foreach (var (key, raylib) in Keys)
+                if ((int)raylib == k) pressed[(int)key] = true;
+        foreach (var (key, left, right) in Modifiers)
+        {
+            down[(int)key] = Raylib_cs.Raylib.IsKeyDown(left) || Raylib_cs.Raylib.IsKeyDown(right);
+            pressed[(int)key] = IsKeyPressed(left) || IsKeyPressed(right);
+        }
+        bool pad = IsGamepadAvailable(0);
+        foreach (var (key, button) in PadButtons)
+        {
+            down[(int)key] = pad && IsGamepadButtonDown(0, button);
+            pressed[(int)key] = pad && IsGamepadButtonPressed(0, button);
+        }
         // The gamepad's Start does what Esc does: it pauses and resumes.
-        if (IsGamepadAvailable(0) && IsGamepadButtonPressed(0, Rl.GamepadButton.MiddleRight)) pressed[(int)Key.Escape] = true;
+        if (pad && IsGamepadButtonPressed(0, Rl.GamepadButton.MiddleRight)) pressed[(int)Key.Escape] = true;
         LeftStick = IsGamepadAvailable(0)
             ? new Vector2(GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX), -GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY))
             : Vector2.Zero;

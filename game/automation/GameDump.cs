@@ -98,6 +98,7 @@ public static class GameDump
         dump["sdk"] = Sdk();
         dump["paused"] = PauseUI.IsPaused;
         dump["language"] = LanguageConfig.Instance.Code;
+        dump["focus"] = ScreenFocus.Of(engine).Focused?.Name;
         if (fps.HasValue) dump["fps"] = fps.Value;
         return dump;
     }

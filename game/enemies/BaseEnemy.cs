@@ -228,6 +228,10 @@ public partial class BaseEnemy : Component, ITemplateChecked
     {
         CurState = State.Attack;
         mEye?.OnFindPlayer();
+        // A guard that was listening wore the question mark; chasing, it shows it has seen someone.
+        var hud = HudManager.Instance;
+        hud?.RemoveQuestionMarkEmoji(Node);
+        hud?.AddEnemyExclamationMarkEmoji(Node);
         setAnimation(1);
         setPlaybackSpeed(2f);
         setNavSpeed(ChaseSpeedFactor * PlayerController.Instance!.MaxSpeed);

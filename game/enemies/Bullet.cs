@@ -4,8 +4,9 @@ using Quietfoot.Engine;
 namespace Quietfoot.Game;
 
 /// <summary>
-/// The agent's pistol or rifle bullet. It flies straight on its body's velocity and ends at the first thing its
-/// trigger touches; a guard it touches takes its damage.
+/// The agent's pistol or rifle bullet. It flies straight on its body's velocity and ends at the first solid thing
+/// or guard its trigger touches; a guard it touches takes its damage. Other triggers (pickups, hiding and crawl
+/// zones, switches) are not things a bullet can hit, so it flies on through them.
 /// </summary>
 public class Bullet : Component, ITemplateChecked
 {
@@ -49,8 +50,9 @@ public class Bullet : Component, ITemplateChecked
     protected override void OnTriggerEnter(Collider other)
     {
         if (mSpent) return;
-        mSpent = true;
         var guard = other.Node.GetComponent<BaseEnemy>();
+        if (guard == null && other.IsTrigger) return;
+        mSpent = true;
         if (guard != null)
         {
             guard.OnAttackByPlayer(Damage);

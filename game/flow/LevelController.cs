@@ -98,6 +98,7 @@ public class LevelController : Component
         if (rig != null) rig.Follow = model;
         if (CameraFollow.Instance != null) CameraFollow.Instance.Target = model;
         PlayerController.Instance = model.GetComponent<PlayerController>();
+        if (!IsGameStart) OpeningFraming.Instance?.Frame(this);
     }
 
     /// <summary>Starts a shake unless one is running.</summary>

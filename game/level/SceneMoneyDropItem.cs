@@ -60,6 +60,8 @@ public class SceneMoneyDropItem : Component
         for (int i = 0; i < num; i++)
         {
             Node coin;
+            // A scene reload takes pooled coins with it; those are no use again.
+            while (Pool.Count > 0 && Pool.Peek().IsDestroyed) Pool.Dequeue();
             if (Pool.Count > 0)
             {
                 coin = Pool.Dequeue();
@@ -71,6 +73,8 @@ public class SceneMoneyDropItem : Component
                 Log.Error($"dropped coins: no template '{TemplatePath}'");
                 return;
             }
+            // A coin belongs to the level it fell in: one left lying there goes with that level, not into the next.
+            if (LevelController.Instance is { } level && !level.Node.IsDestroying) coin.SetParent(level.Node);
             coin.Transform.Position = pos;
             var item = coin.GetComponent<SceneMoneyDropItem>();
             var angle = Rng.Range(0f, 360f) * MathX.Deg2Rad;

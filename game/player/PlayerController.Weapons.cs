@@ -216,26 +216,30 @@ public partial class PlayerController
     {
         var level = LevelController.Instance;
         if (level != null && level.GunNum <= 0) putAway();
-        toIdle();
+        endAttack();
     }
 
     public void OnRifleShootOver()
     {
         var level = LevelController.Instance;
         if (level != null && level.RifleNum <= 0) putAway();
-        toIdle();
+        endAttack();
     }
 
     public void OnAttackOver() => endAttack();
 
-    // A strike can land on the agent while its own swing plays on: the attempt is over by then, and a caged
-    // agent stays caged, a winner stays at the exit.
+    // The end of an attack clip stands the agent ready again, unless it was caught or reached the exit in the
+    // middle of the swing: those keep their state and pose.
     void endAttack()
     {
-        if (!isOver()) toIdle();
+        if (CurState is State.Dead or State.Win) return;
+        toIdle();
     }
 
-    /// <summary>One of the agent's bullets hit a guard.</summary>
+    /// <summary>
+    /// One of the agent's bullets hit a guard. The guard takes the damage itself; nothing in the game shoots at
+    /// the agent, so nothing happens to the agent here.
+    /// </summary>
     public void OnBulletHit() { }
 
     void putAway()

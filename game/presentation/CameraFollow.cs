@@ -45,6 +45,16 @@ public class CameraFollow : Component
         UnFollowCount++;
     }
 
+    /// <summary>Whether the offset has been taken (or set) since the camera started.</summary>
+    public bool HasOffset => hasOffset;
+
+    /// <summary>Follows at <paramref name="offset"/> from the target from now on (a framing chosen by code, not by where the camera stands).</summary>
+    public void SetOffset(Vector3 offset)
+    {
+        mOffset = offset;
+        hasOffset = true;
+    }
+
     /// <summary>How often the camera was told to stop following, so a move that borrowed it knows not to hand it back.</summary>
     public int UnFollowCount { get; private set; }
 

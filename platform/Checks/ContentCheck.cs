@@ -17,6 +17,15 @@ public static class ContentCheck
         var problems = new List<ContentProblem>();
         var root = ContentLocator.Find(contentRoot);
         List<(string Template, string NodePath, string File, string Location)> nodes;
+        // The tables every engine reads as it starts (layers, palette): one that does not load is the only problem
+        // worth reporting, since no template could be judged without it.
+        try { new HeadlessHost(root, game: game).Dispose(); }
+        catch (InvalidDataException e)
+        {
+            int colon = e.Message.IndexOf(": ", StringComparison.Ordinal);
+            problems.Add(new ContentProblem(colon > 0 ? e.Message[..colon] : "content", "$", e.Message));
+            return problems;
+        }
         using (var host = new HeadlessHost(root, game: game))
         {
             foreach (var path in TemplatePaths(host.Engine.Resources, game.TemplateFolders).ToList())

@@ -45,6 +45,12 @@ public sealed class NavGrid
     /// <summary>Stopwatch ticks spent in full searches on this grid.</summary>
     public long SearchTicks { get; internal set; }
 
+    /// <summary>Cells expanded by the searches of agents on this grid.</summary>
+    public long SearchCells { get; internal set; }
+
+    /// <summary>Cells walked by straight-line tests, the string pulling of paths among them.</summary>
+    internal long LineCells;
+
     /// <summary>Path queries answered, of any kind.</summary>
     public int QueryCount { get; internal set; }
 
@@ -170,6 +176,7 @@ public sealed class NavGrid
         int guard = Math.Abs(ex - cx) + Math.Abs(ez - cz) + 2;
         while ((cx != ex || cz != ez) && guard-- > 0)
         {
+            LineCells++;
             if (MathF.Min(tMaxX, tMaxZ) > 1f) break;
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
@@ -203,6 +210,33 @@ public sealed class NavGrid
     /// </summary>
     public NavPathStatus FindPath(Vector3 from, Vector3 to, NavPath path)
     {
+        var status = Prepare(from, to, path, out var leg);
+        if (status == NavPathStatus.Invalid) return status;
+        if (NeedsSearch(leg))
+        {
+            search ??= new NavSearch(this);
+            SearchCount++;
+            long began = System.Diagnostics.Stopwatch.GetTimestamp();
+            search.Run(leg.StartCell, leg.EndCell, leg.Start, leg.End, path);
+            SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - began;
+        }
+        return Close(path, leg, status);
+    }
+
+    /// <summary>The two ends of a path query as the search sees them: snapped onto walkable cells of one region.</summary>
+    internal struct Leg
+    {
+        public int StartCell, EndCell;
+        public Vector3 Start, End;
+    }
+
+    /// <summary>
+    /// Everything of a path query before the cell search: the leading corners go into <paramref name="path"/>
+    /// and <paramref name="leg"/> says what is left to search. Invalid when there is no path at all.
+    /// </summary>
+    internal NavPathStatus Prepare(Vector3 from, Vector3 to, NavPath path, out Leg leg)
+    {
+        leg = default;
         QueryCount++;
         path.Clear();
         if (!float.IsFinite(from.X + from.Y + from.Z) || !float.IsFinite(to.X + to.Y + to.Z)) return NavPathStatus.Invalid;
@@ -236,19 +270,23 @@ public sealed class NavGrid
             end = CellCenter(g, y);
             status = NavPathStatus.Partial;
         }
+        leg = new Leg { StartCell = s, EndCell = g, Start = start, End = end };
+        return status;
+    }
 
-        if (g != s && !HasLineOfSight(start, end))
-        {
-            search ??= new NavSearch(this);
-            SearchCount++;
-            long began = System.Diagnostics.Stopwatch.GetTimestamp();
-            search.Run(s, g, start, end, path);
-            SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - began;
-        }
-        path.Add(end);
+    /// <summary>Whether the leg needs a cell search: its ends are in different cells with no straight line between.</summary>
+    internal bool NeedsSearch(in Leg leg) => leg.EndCell != leg.StartCell && !HasLineOfSight(leg.Start, leg.End);
+
+    /// <summary>Ends a path whose inner corners are in: the leg's end is the last corner.</summary>
+    internal static NavPathStatus Close(NavPath path, in Leg leg, NavPathStatus status)
+    {
+        path.Add(leg.End);
         path.Status = status;
         return status;
     }
+
+    /// <summary>A search with buffers of its own, for one that is spread over frames.</summary>
+    internal NavSearch NewSearch() => new(this);
 
     // ---- regions -------------------------------------------------------------------------------------------
 

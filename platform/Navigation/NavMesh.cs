@@ -16,70 +16,172 @@ public sealed class NavMesh : EngineSystem
     public NavBakeSettings? LevelSettings { get; private set; }
 
     /// <summary>
-    /// Wall-clock milliseconds of full path searches allowed per frame. Agents whose destination needs a fresh
-    /// search once the frame's share is spent keep walking their old path and wait their turn, first come first
-    /// served, so that many guards starting a chase at once spread their searches over a few frames. The first
-    /// <see cref="FreeSearchesPerFrame"/> searches of a frame always run, so a few agents never wait.
+    /// Work of path searches allowed per frame, in grid cells expanded (a cell costs 100–300 ns on a level-sized
+    /// grid, string pulling included, so the default stays well under a millisecond even on a busy machine). A search that does not end within the frame's share goes on in the
+    /// next frame where it stopped; agents whose destination needs a search while one is under way, or once the
+    /// share is spent, keep walking their old path (or stand) and wait their turn, first come first served. Counted
+    /// in work rather than in time, so a run on the virtual clock chases the same way on a busy machine as on an
+    /// idle one.
     /// </summary>
-    public float SearchBudgetMilliseconds = 0.8f;
-
-    public int FreeSearchesPerFrame = 2;
+    public long SearchBudgetCells = 2500;
 
     readonly Queue<NavMeshAgent> waiting = new();
+    long cellsLeft;
     long frameStartTicks;
-    int searchesThisFrame;
 
-    /// <summary>Agents waiting for a search.</summary>
-    public int WaitingCount => waiting.Count;
+    // The search under way, spread over frames: whose it is, its buffers (of the grid it began on), its path so
+    // far and its ends.
+    NavMeshAgent? searching;
+    NavSearch? sliced;
+    NavGrid? slicedGrid;
+    readonly NavPath searchPath = new();
+    NavGrid.Leg searchLeg;
+    NavPathStatus searchStatus;
+    // Answers that need no cell search are made here, then copied to the agent.
+    readonly NavPath quickPath = new();
+
+    /// <summary>Agents waiting for a search, the one whose search is under way included.</summary>
+    public int WaitingCount
+    {
+        get
+        {
+            int n = searching != null ? 1 : 0;
+            foreach (var a in waiting)
+                if (a.waitingForSearch && a != searching) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Cells expanded so far in this frame.</summary>
+    public long FrameCells => Math.Max(0, SearchBudgetCells) - cellsLeft;
 
     /// <summary>Milliseconds of full searches in the last whole frame (from one frame's input phase to the
     /// next), and the most in any frame so far.</summary>
     public double LastFrameSearchMilliseconds { get; private set; }
     public double MaxFrameSearchMilliseconds { get; private set; }
 
-    /// <summary>Whether a full search may run now, within this frame's share.</summary>
-    internal bool MaySearch()
+    /// <summary>
+    /// The agent needs a path to its requested destination. One that needs no cell search (the same cell, a
+    /// straight line) is answered at once, also for an agent already waiting; otherwise the search runs now if
+    /// nobody waits and the frame's share is not spent, and goes on over the next frames if it has to.
+    /// </summary>
+    internal void Seek(NavMeshAgent agent, NavGrid grid)
     {
-        if (Grid == null) return true;
-        if (searchesThisFrame < FreeSearchesPerFrame) return true;
-        // Another search fits if one of the usual length still ends within the share.
-        double spent = (Grid.SearchTicks - frameStartTicks) + typicalSearchTicks;
-        return spent * 1000.0 / System.Diagnostics.Stopwatch.Frequency <= SearchBudgetMilliseconds;
+        var from = agent.Transform.Position;
+        var to = agent.RequestedDestination;
+        bool pending = agent.waitingForSearch;
+        // A waiting agent keeps its place in the queue; only a destination close by (stand here, step there) is
+        // worth a look for a quick answer meanwhile.
+        if (pending && NavPath.FlatDistance(from, to) > QuickReach * grid.CellSize) return;
+        bool startNow = !pending && searching == null && waiting.Count == 0 && cellsLeft > 0 && Grid == grid;
+        var into = startNow ? searchPath : quickPath;
+        var status = grid.Prepare(from, to, into, out var leg);
+        if (status == NavPathStatus.Invalid || !grid.NeedsSearch(leg))
+        {
+            if (status != NavPathStatus.Invalid) NavGrid.Close(into, leg, status);
+            if (searching == agent) searching = null;
+            agent.TakePath(into);
+            return;
+        }
+        if (pending) return;
+        agent.waitingForSearch = true;
+        if (startNow) Start(agent, grid, leg, status);
+        else waiting.Enqueue(agent);
     }
 
-    double typicalSearchTicks;
-    long ticksBeforeSearch;
+    const int QuickReach = 4, LineCellsPerCell = 8;
 
-    internal void Searching() => ticksBeforeSearch = Grid?.SearchTicks ?? 0;
-
-    internal void Searched()
+    /// <summary>The agent no longer wants the path it waits for.</summary>
+    internal void Forget(NavMeshAgent agent)
     {
-        searchesThisFrame++;
-        long took = (Grid?.SearchTicks ?? 0) - ticksBeforeSearch;
-        // Searches that ran the full search count towards the typical length, which leans towards the long ones.
-        if (took > 0) typicalSearchTicks = took > typicalSearchTicks ? took : typicalSearchTicks * 0.95 + took * 0.05;
+        agent.waitingForSearch = false;
+        if (searching == agent) searching = null;
     }
 
-    internal void Wait(NavMeshAgent agent) => waiting.Enqueue(agent);
+    void Begin(NavMeshAgent agent, NavGrid grid)
+    {
+        var status = grid.Prepare(agent.Transform.Position, agent.RequestedDestination, searchPath, out searchLeg);
+        if (status == NavPathStatus.Invalid || !grid.NeedsSearch(searchLeg))
+        {
+            if (status != NavPathStatus.Invalid) NavGrid.Close(searchPath, searchLeg, status);
+            agent.TakePath(searchPath);
+            return;
+        }
+        Start(agent, grid, searchLeg, status);
+    }
 
-    /// <summary>A new frame's share begins; the agents waiting for a search are served, oldest first.</summary>
+    void Start(NavMeshAgent agent, NavGrid grid, NavGrid.Leg leg, NavPathStatus status)
+    {
+        searchLeg = leg;
+        if (slicedGrid != grid)
+        {
+            sliced = grid.NewSearch();
+            slicedGrid = grid;
+        }
+        grid.SearchCount++;
+        searchStatus = status;
+        searching = agent;
+        sliced!.Begin(searchLeg.StartCell, searchLeg.EndCell);
+        Continue(grid);
+    }
+
+    /// <summary>Works on the search under way within what is left of the frame's share; hands the path over when it ends.</summary>
+    void Continue(NavGrid grid)
+    {
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        long expanded = sliced!.Step(cellsLeft);
+        cellsLeft -= expanded;
+        grid.SearchCells += expanded;
+        bool ended = !sliced.Running;
+        if (ended)
+        {
+            long lines = grid.LineCells;
+            sliced.Finish(searchLeg.Start, searchLeg.End, searchPath);
+            NavGrid.Close(searchPath, searchLeg, searchStatus);
+            // The string pulling is paid from the same share (a cell of a straight line costs about an eighth
+            // of an expanded one), so many short searches ending in one frame do not add up past it.
+            cellsLeft = Math.Max(0, cellsLeft - (grid.LineCells - lines) / LineCellsPerCell);
+        }
+        grid.SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - began;
+        if (!ended) return;
+        var agent = searching!;
+        searching = null;
+        agent.TakePath(searchPath);
+    }
+
+    /// <summary>A new frame's share begins: the search under way goes on, then the agents waiting are served, oldest first.</summary>
     public override void Input()
     {
         var grid = Grid;
+        cellsLeft = Math.Max(0, SearchBudgetCells);
         if (grid != null)
         {
             LastFrameSearchMilliseconds = (grid.SearchTicks - frameStartTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             if (LastFrameSearchMilliseconds > MaxFrameSearchMilliseconds) MaxFrameSearchMilliseconds = LastFrameSearchMilliseconds;
             frameStartTicks = grid.SearchTicks;
         }
-        else waiting.Clear();
-        searchesThisFrame = 0;
-        while (waiting.Count > 0 && MaySearch())
+        if (searching != null && (grid == null || slicedGrid != grid || !Wants(searching)))
+        {
+            // Begun on a grid that is gone, or for an agent that left: the agent finds its way again if it still wants to.
+            searching.waitingForSearch = false;
+            searching = null;
+        }
+        if (grid == null)
+        {
+            foreach (var a in waiting) a.waitingForSearch = false;
+            waiting.Clear();
+            return;
+        }
+        if (searching != null) Continue(grid);
+        while (searching == null && waiting.Count > 0 && cellsLeft > 0)
         {
             var agent = waiting.Dequeue();
-            agent.SearchNow();
+            if (!Wants(agent)) continue;
+            Begin(agent, grid);
         }
     }
+
+    static bool Wants(NavMeshAgent agent) => agent.waitingForSearch && !agent.IsDestroyed && agent.Node.Engine != null;
 
     /// <summary>The navigation of an engine, created on first use.</summary>
     public static NavMesh Of(Engine engine) => engine.GetSystem<NavMesh>() ?? engine.AddSystem(new NavMesh());
@@ -89,6 +191,13 @@ public sealed class NavMesh : EngineSystem
 
     public void SetGrid(NavGrid? grid, Node? owner = null)
     {
+        if (grid != Grid && searching != null)
+        {
+            searching.waitingForSearch = false;
+            searching = null;
+        }
+        // A level loaded in the middle of a frame has that frame's whole share for its first paths.
+        cellsLeft = Math.Max(0, SearchBudgetCells);
         Grid = grid;
         frameStartTicks = grid?.SearchTicks ?? 0;
         Owner = grid == null ? null : owner;

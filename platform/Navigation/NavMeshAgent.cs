@@ -113,33 +113,27 @@ public class NavMeshAgent : Component
         if (grid == null) return false;
 
         if (path.Grid == grid && path.Count >= 2 && Follow(grid, target)) return true;
-        var nav = Engine.GetSystem<NavMesh>()!;
-        if (!nav.MaySearch())
-        {
-            // The frame's searches are spent: keep the old path for now and wait for a turn.
-            WaitForSearch(nav);
-            return true;
-        }
-        return Plan(grid);
+        Plan(grid);
+        return waitingForSearch || path.Status != NavPathStatus.Invalid;
     }
 
-    bool waitingForSearch;
+    /// <summary>True while the agent waits for its search (queued, or under way over frames).</summary>
+    internal bool waitingForSearch;
 
-    void WaitForSearch(NavMesh nav)
-    {
-        if (waitingForSearch) return;
-        waitingForSearch = true;
-        nav.Wait(this);
-    }
+    /// <summary>The destination last asked for.</summary>
+    internal Vector3 RequestedDestination => requested;
 
-    /// <summary>A turn to search came: find the way to the latest destination asked for.</summary>
-    internal void SearchNow()
+    /// <summary>
+    /// The path searched for comes in. The destination may have moved on while it was searched: a small move
+    /// only shifts the path's end, a larger one asks for a search again, walking this path meanwhile.
+    /// </summary>
+    internal void TakePath(NavPath found)
     {
-        if (!waitingForSearch) return;
         waitingForSearch = false;
-        if (IsDestroyed || !hasRequest || Node.Engine == null) return;
-        var grid = CurrentGrid(warn: false);
-        if (grid != null) Plan(grid);
+        path.CopyFrom(found);
+        nextCorner = path.Count > 1 ? 1 : path.Count;
+        if (!hasRequest || requested == path.SearchedTarget || path.Grid == null || path.Count < 2) return;
+        if (!Follow(path.Grid, requested)) Engine.GetSystem<NavMesh>()?.Seek(this, path.Grid);
     }
 
     /// <summary>Moves the agent at once and drops its path; false when the point is not on walkable ground.</summary>
@@ -156,6 +150,7 @@ public class NavMeshAgent : Component
     public void ResetPath()
     {
         hasRequest = false;
+        if (waitingForSearch) Engine.GetSystem<NavMesh>()?.Forget(this);
         waitingForSearch = false;
         DropPath();
     }
@@ -197,8 +192,7 @@ public class NavMeshAgent : Component
             // there now (in turn, when the frame's searches are spent), or stand and keep the destination
             // for when a grid comes.
             if (grid == null) DropPath();
-            else if (nav!.MaySearch()) Plan(grid);
-            else WaitForSearch(nav);
+            else Plan(grid);
         }
         if (isStopped || nextCorner >= path.Count)
         {
@@ -288,20 +282,14 @@ public class NavMeshAgent : Component
 
     const int FollowCells = 4, MaxFollowCorners = 32;
 
-    bool Plan(NavGrid grid)
+    void Plan(NavGrid grid)
     {
         if (!warnedRadius && Radius > grid.AgentRadius + grid.CellSize)
         {
             warnedRadius = true;
             Log.Warning($"{this}: radius {Radius} is wider than the {grid.AgentRadius} the level was baked for; it may brush walls");
         }
-        waitingForSearch = false;
-        var nav = Node.Engine?.GetSystem<NavMesh>();
-        nav?.Searching();
-        var status = grid.FindPath(Transform.Position, requested, path);
-        nav?.Searched();
-        nextCorner = path.Count > 1 ? 1 : path.Count;
-        return status != NavPathStatus.Invalid;
+        Engine.GetSystem<NavMesh>()!.Seek(this, grid);
     }
 
     void Halt()

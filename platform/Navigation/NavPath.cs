@@ -60,6 +60,17 @@ public sealed class NavPath
         corners[Count++] = point;
     }
 
+    /// <summary>Becomes a copy of <paramref name="other"/>, corners and all.</summary>
+    internal void CopyFrom(NavPath other)
+    {
+        Count = 0;
+        for (int i = 0; i < other.Count; i++) Add(other.corners[i]);
+        Status = other.Status;
+        Grid = other.Grid;
+        TargetCell = other.TargetCell;
+        SearchedTarget = other.SearchedTarget;
+    }
+
     internal void SetEnd(Vector3 point) => corners[Count - 1] = point;
 
     public void CopyTo(List<Vector3> into)

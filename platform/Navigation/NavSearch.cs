@@ -29,8 +29,22 @@ internal sealed class NavSearch
         open = new NavHeap(Math.Min(n, 1024));
     }
 
+    int goal, gx, gz;
+    bool found;
+
+    /// <summary>True while a search has begun and not yet ended: it goes on with the next <see cref="Step"/>.</summary>
+    public bool Running { get; private set; }
+
     /// <summary>Searches from cell <paramref name="s"/> to cell <paramref name="g"/> (same region) and adds the inner corners.</summary>
     public void Run(int s, int g, Vector3 start, Vector3 end, NavPath path)
+    {
+        Begin(s, g);
+        Step(long.MaxValue);
+        Finish(start, end, path);
+    }
+
+    /// <summary>Starts a search from cell <paramref name="s"/> to cell <paramref name="g"/>; <see cref="Step"/> does the work.</summary>
+    public void Begin(int s, int g)
     {
         if (++stamp == int.MaxValue)
         {
@@ -38,22 +52,38 @@ internal sealed class NavSearch
             Array.Clear(closed);
             stamp = 1;
         }
-        int width = grid.Width, depth = grid.Depth;
-        var walkable = grid.Walkable;
-        int gx = g % width, gz = g / width;
-
+        int width = grid.Width;
+        goal = g;
+        gx = g % width;
+        gz = g / width;
+        found = false;
         open.Clear();
         seen[s] = stamp;
         cost[s] = 0f;
         parent[s] = -1;
         open.Push(s, Heuristic(s % width, s / width, gx, gz));
-        bool found = false;
+        Running = true;
+    }
+
+    /// <summary>
+    /// Expands at most <paramref name="budget"/> cells (at least one) of the search under way and returns how many
+    /// it expanded. The open and closed cells stay as they are between steps, so a long search can be spread over
+    /// frames and ends exactly as it would have in one go.
+    /// </summary>
+    public long Step(long budget)
+    {
+        if (!Running) return 0;
+        int width = grid.Width, depth = grid.Depth;
+        var walkable = grid.Walkable;
+        long done = 0;
         while (open.Count > 0)
         {
+            if (done >= budget && done > 0) return done;
             int i = open.Pop();
             if (closed[i] == stamp) continue;
             closed[i] = stamp;
-            if (i == g)
+            done++;
+            if (i == goal)
             {
                 found = true;
                 break;
@@ -73,11 +103,17 @@ internal sealed class NavSearch
             if (w && n && walkable[i + width - 1]) Relax(i, i + width - 1, x - 1, z + 1, ci + Diagonal, gx, gz);
             if (e && n && walkable[i + width + 1]) Relax(i, i + width + 1, x + 1, z + 1, ci + Diagonal, gx, gz);
         }
-        // Both cells share a region, so the search cannot fail; a straight line is the safe answer if it ever did.
-        if (!found) return;
+        Running = false;
+        return done;
+    }
 
+    /// <summary>Adds the inner corners of the search that has ended to <paramref name="path"/>.</summary>
+    public void Finish(Vector3 start, Vector3 end, NavPath path)
+    {
+        // Both cells share a region, so the search cannot fail; a straight line is the safe answer if it ever did.
+        if (Running || !found) return;
         int count = 0;
-        for (int i = g; i >= 0; i = parent[i])
+        for (int i = goal; i >= 0; i = parent[i])
         {
             if (count == chain.Length) Array.Resize(ref chain, chain.Length * 2);
             chain[count++] = i;

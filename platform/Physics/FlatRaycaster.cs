@@ -46,6 +46,7 @@ internal sealed class FlatRaycaster
     [ThreadStatic] static Scratch? scratch;
 
     Item[] statics = Array.Empty<Item>();
+    int staticCount;
     int[] staticStart = Array.Empty<int>(), staticItems = Array.Empty<int>();
     Item[] movers = Array.Empty<Item>();
     int moverCount;
@@ -56,7 +57,7 @@ internal sealed class FlatRaycaster
 
     public bool Built { get; private set; }
 
-    public int StaticCount => statics.Length;
+    public int StaticCount => staticCount;
 
     /// <summary>Times the static layout was built, and the moving bodies placed.</summary>
     public int StaticBuilds { get; private set; }
@@ -67,21 +68,24 @@ internal sealed class FlatRaycaster
     /// <summary>Lays out the static colliders (those without a body of their own to move them).</summary>
     public void BuildStatics(List<Collider> colliders)
     {
-        var items = new List<Item>(colliders.Count);
-        foreach (var c in colliders) items.Add(Describe(c, allowFlat: true));
-        statics = items.ToArray();
+        // A level whose static colliders move every frame (a spinning pickup) lays them out every frame: the
+        // arrays are kept and only grow.
+        if (statics.Length < colliders.Count) statics = new Item[Math.Max(colliders.Count, statics.Length * 2)];
+        staticCount = colliders.Count;
+        for (int i = 0; i < staticCount; i++) statics[i] = Describe(colliders[i], allowFlat: true);
+        Array.Clear(statics, staticCount, statics.Length - staticCount);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var it in statics)
+        for (int i = 0; i < staticCount; i++)
         {
-            min = Vector2.Min(min, it.Min);
-            max = Vector2.Max(max, it.Max);
+            min = Vector2.Min(min, statics[i].Min);
+            max = Vector2.Max(max, statics[i].Max);
         }
-        if (statics.Length == 0) { min = Vector2.Zero; max = Vector2.One; }
+        if (staticCount == 0) { min = Vector2.Zero; max = Vector2.One; }
         origin = min - new Vector2(CellSize);
         width = Math.Clamp((int)MathF.Ceiling((max.X - origin.X) / CellSize) + 1, 1, 4096);
         depth = Math.Clamp((int)MathF.Ceiling((max.Y - origin.Y) / CellSize) + 1, 1, 4096);
-        Bucket(statics, statics.Length, ref staticStart, ref staticItems, null);
+        Bucket(statics, staticCount, ref staticStart, ref staticItems, null);
         Built = true;
         StaticBuilds++;
     }
@@ -205,7 +209,7 @@ internal sealed class FlatRaycaster
     public bool Cast(Vector3 from, Vector2 dir, float maxDistance, int mask, bool triggers, out Collider? collider, out float distance, out Vector3 normal)
     {
         var s = scratch ??= new Scratch();
-        int need = statics.Length + moverCount;
+        int need = staticCount + moverCount;
         if (s.Seen.Length < need) s.Seen = new int[Math.Max(need, 64)];
         if (++s.Stamp == int.MaxValue)
         {
@@ -253,8 +257,8 @@ internal sealed class FlatRaycaster
                 for (int i = moverStart[cell], end = moverStart[cell + 1]; i < end; i++)
                 {
                     int id = moverItems[i];
-                    if (seen[statics.Length + id] == stamp) continue;
-                    seen[statics.Length + id] = stamp;
+                    if (seen[staticCount + id] == stamp) continue;
+                    seen[staticCount + id] = stamp;
                     Test(ref movers[id], from, o, dir, h, mask, triggers, ref collider, ref distance, ref normal);
                 }
             float exit = MathF.Min(nextX, nextZ);

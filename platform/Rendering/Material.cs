@@ -145,7 +145,15 @@ public sealed class Material : ITemplateCopy
 
     internal static Color ReadColor(JsonElement e, string name)
     {
-        if (e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString()!, out var hex)) return hex;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            var text = e.GetString()!;
+            if (Color.TryParseHex(text, out var hex)) return hex;
+            // Palette names are the content's own: they resolve against the palette of the engine loading it.
+            var palette = Engine.HasCurrent ? Engine.Current.Resources.Palette : Palette.Empty;
+            if (palette.TryParse(text, out var named, out var problem)) return named;
+            if (text.StartsWith(Palette.Prefix, StringComparison.Ordinal)) throw new TemplateValueException($"material colour '{name}': {problem}");
+        }
         if (e.ValueKind == JsonValueKind.Array)
         {
             Span<float> v = stackalloc float[4];
@@ -157,7 +165,7 @@ public sealed class Material : ITemplateCopy
             }
             if (n is 3 or 4) return new Color(v[0], v[1], v[2], n == 4 ? v[3] : 1f);
         }
-        throw new TemplateValueException($"material colour '{name}': expected \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)]");
+        throw new TemplateValueException($"material colour '{name}': expected \"#RRGGBB\", \"#RRGGBBAA\", \"palette:name\" or [r, g, b(, a)]");
     }
 
     internal static Texture? ReadTexture(JsonElement e, string name)

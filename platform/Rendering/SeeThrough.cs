@@ -17,7 +17,7 @@ public readonly record struct SeeThroughCut(Vector3 Point, Vector2 Screen, float
 /// </summary>
 public sealed class SeeThrough : Component
 {
-    /// <summary>Layers whose renderers may be cut: walls, and roofs when levels have them.</summary>
+    /// <summary>Layers whose renderers may be cut: walls, and the roofs and overhangs of a game that has a layer for them.</summary>
     public List<string> OccluderLayers = new() { "Wall" };
 
     /// <summary>At most this many holes at once (the nearest targets to the camera win).</summary>

@@ -51,6 +51,9 @@ public sealed class ResourceLoader
     /// <summary>Layer names that templates refer to.</summary>
     public LayerTable Layers { get; internal set; } = LayerTable.Defaults;
 
+    /// <summary>The named colours templates may use in place of hex values.</summary>
+    public Palette Palette { get; internal set; } = Palette.Empty;
+
     /// <summary>Registers how a kind of resource is read from a file with one of the given extensions.</summary>
     public void Register<T>(string[] extensions, Func<ResourceLoader, string, string, T> load) where T : class =>
         loaders[typeof(T)] = new Loader(extensions, (l, p, f) => load(l, p, f));

@@ -74,6 +74,9 @@ public abstract partial class Component
 
     // ---- delayed calls and frame tasks -------------------------------------------------------------------
 
+    /// <summary>Delegates of this component's operations that have been called later, by name.</summary>
+    internal Dictionary<string, Action>? delayedCalls;
+
     /// <summary>Calls one of this component's own parameterless operations after a game-time delay.</summary>
     public void Invoke(string methodName, float delay) => Engine.Scheduler.Invoke(this, methodName, delay, -1f);
 

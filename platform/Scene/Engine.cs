@@ -52,6 +52,7 @@ public sealed class Engine : IDisposable
         Resources = new ResourceLoader(ContentRoot);
         Layers = LayerTable.Load(Resources);
         Resources.Layers = Layers;
+        Resources.Palette = Palette.Load(Resources);
         Prefs = new Storage.PreferenceStore(Path.Combine(DataFolder, "prefs.json"));
         Saves = new Storage.SaveStore(Path.Combine(DataFolder, "saves.json"));
     }

@@ -2,14 +2,18 @@ using System.Reflection;
 
 namespace Quietfoot.Engine;
 
-/// <summary>Delayed calls of a component's own operations, on game time. They die with the component.</summary>
+/// <summary>
+/// Delayed calls of a component's own operations, on game time. They die with the component. A guard alerted
+/// over and over schedules a call each time, so entries are pooled and each component keeps the delegate of an
+/// operation it has called before: a delayed call allocates nothing once its kind has been seen.
+/// </summary>
 public sealed class Scheduler
 {
     sealed class Entry
     {
-        public Component Owner = null!;
+        public Component? Owner;
         public string Name = "";
-        public Action Call = null!;
+        public Action? Call;
         public double Due;
         public float Interval;
         public bool Cancelled;
@@ -19,6 +23,7 @@ public sealed class Scheduler
 
     readonly Engine engine;
     readonly List<Entry> entries = new();
+    readonly Stack<Entry> pool = new();
 
     internal Scheduler(Engine engine) { this.engine = engine; }
 
@@ -26,20 +31,32 @@ public sealed class Scheduler
 
     internal void Invoke(Component owner, string methodName, float delay, float interval)
     {
-        var method = Find(owner.GetType(), methodName);
-        if (method == null)
+        var call = CallOf(owner, methodName);
+        if (call == null)
         {
             Log.Error($"{owner.GetType().Name} has no parameterless operation '{methodName}' to call later");
             return;
         }
-        entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = methodName,
-            Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
-            Due = engine.Clock.Time + Math.Max(0f, delay),
-            Interval = interval,
-        });
+        var e = pool.Count > 0 ? pool.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = methodName;
+        e.Call = call;
+        e.Due = engine.Clock.Time + Math.Max(0f, delay);
+        e.Interval = interval;
+        e.Cancelled = false;
+        entries.Add(e);
+    }
+
+    /// <summary>The component's delegate for one of its operations, made on its first delayed call.</summary>
+    static Action? CallOf(Component owner, string methodName)
+    {
+        var calls = owner.delayedCalls ??= new Dictionary<string, Action>();
+        if (calls.TryGetValue(methodName, out var call)) return call;
+        var method = Find(owner.GetType(), methodName);
+        if (method == null) return null;
+        call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        calls.Add(methodName, call);
+        return call;
     }
 
     internal void Cancel(Component owner, string? methodName)
@@ -63,14 +80,33 @@ public sealed class Scheduler
         for (int i = 0; i < count; i++)
         {
             var e = entries[i];
-            if (e.Cancelled || e.Owner.IsDestroyed) { e.Cancelled = true; anyDone = true; continue; }
+            if (e.Cancelled || e.Owner!.IsDestroyed) { e.Cancelled = true; anyDone = true; continue; }
             if (e.Due > now + 1e-9) continue;
             if (e.Interval > 0) e.Due += e.Interval;
             else { e.Cancelled = true; anyDone = true; }
-            try { e.Call(); }
+            try { e.Call!(); }
             catch (Exception ex) { engine.ReportError($"delayed call {e.Owner.GetType().Name}.{e.Name}", ex); }
         }
-        if (anyDone) entries.RemoveAll(static e => e.Cancelled);
+        if (anyDone) Sweep();
+    }
+
+    /// <summary>Drops the finished and cancelled entries, keeping the order of the rest, and pools them.</summary>
+    void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled)
+            {
+                entries[kept++] = e;
+                continue;
+            }
+            e.Owner = null;
+            e.Call = null;
+            pool.Push(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 
     static MethodInfo? Find(Type type, string name)

@@ -4,7 +4,8 @@ namespace Quietfoot.Engine;
 
 /// <summary>
 /// Recolours the materials an instance brings, by material name: {"Top": "#B23A3A"} sets "_BaseColor";
-/// {"Top": {"colors": {...}, "floats": {...}, "textures": {...}}} sets any properties. Names are paths of
+/// {"Top": {"shader": "...", "colors": {...}, "floats": {...}, "textures": {...}}} sets any properties (and
+/// the shader). Names are paths of
 /// their own: "Top" also reaches "Top/Arms" and "Top/Forearms", and a longer name is applied after a shorter
 /// one, so {"Top": red, "Top/Forearms": skin} reads as "a red top with bare forearms". A name that reaches no
 /// material of the instance is an error, so a typo never silently leaves a character in the rig's colours.
@@ -61,6 +62,16 @@ internal static class InstanceMaterials
         {
             switch (p.Name)
             {
+                case "shader":
+                {
+                    // A kit piece made over into one that blends (a hiding prop) changes its shader first, so the
+                    // properties set beside it belong to the new one.
+                    var shader = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new TemplateValueException("material shader: expected a shader name");
+                    if (Engine.HasCurrent && Engine.Current.Game != null && ShaderCatalog.Find(shader) == null)
+                        throw new TemplateValueException($"unknown shader '{shader}' (known: {ShaderCatalog.Names})");
+                    steps.Insert(0, m => m.Shader = shader);
+                    break;
+                }
                 case "colors":
                     foreach (var c in Material.Entries(p.Value, "colors"))
                     {
@@ -84,7 +95,7 @@ internal static class InstanceMaterials
                     }
                     break;
                 default:
-                    throw new TemplateValueException($"unknown key '{p.Name}' (colors, floats, textures)");
+                    throw new TemplateValueException($"unknown key '{p.Name}' (shader, colors, floats, textures)");
             }
         }
         return m => steps.ForEach(s => s(m));

@@ -443,8 +443,8 @@ internal sealed class TemplateParser
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            if (Color.TryParseHex(e.GetString()!, out var c)) return c;
-            throw Fail(loc, "expected a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+            if (loader.Palette.TryParse(e.GetString()!, out var c, out var problem)) return c;
+            throw Fail(loc, problem);
         }
         var a = Floats(e, loc, 3, 4);
         return new Color(a[0], a[1], a[2], a.Length == 4 ? a[3] : 1f);

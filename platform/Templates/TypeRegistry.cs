@@ -8,10 +8,11 @@ public static class TypeRegistry
     static readonly object Gate = new();
     static readonly HashSet<Assembly> Registered = new();
     static Dictionary<string, List<Type>>? byName;
+    static int loads;
 
     static TypeRegistry()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (Gate) byName = null; };
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (Gate) { byName = null; loads++; } };
     }
 
     /// <summary>Makes an assembly's components known even before anything has loaded it.</summary>
@@ -27,7 +28,17 @@ public static class TypeRegistry
     public static Type? FindComponent(string name)
     {
         Dictionary<string, List<Type>> map;
-        lock (Gate) map = byName ??= Build();
+        lock (Gate)
+        {
+            // Reading an assembly's types can load the assemblies it builds on; a map built meanwhile misses them.
+            while (byName == null)
+            {
+                int before = loads;
+                var built = Build();
+                if (loads == before) byName = built;
+            }
+            map = byName;
+        }
         if (!map.TryGetValue(name, out var list)) return null;
         if (list.Count > 1)
             throw new TemplateValueException($"component name '{name}' is ambiguous: {string.Join(", ", list.Select(t => t.FullName))}");

@@ -218,7 +218,7 @@ public sealed class MMOModule : Component
         var record = data.TaskRecordList[pIndex];
         if (!record.IsFinished)
         {
-            ShowTip("Condition not completed");
+            ShowTip(MMOTexts.Get("mmo_condition_not_completed"));
             return;
         }
         switch (record.TaskType)
@@ -242,8 +242,8 @@ public sealed class MMOModule : Component
             if (current.GroupID == -1 || current.GroupID != next.GroupID)
             {
                 var content = next.TaskType == MMOTaskType.RiseRank
-                    ? string.Format(CultureInfo.InvariantCulture, next.TaskDesc, next.TargetNum - data.GetTaskValue(record.RecordKey))
-                    : next.TaskDesc;
+                    ? string.Format(CultureInfo.InvariantCulture, MMOTexts.TaskDesc(next), next.TargetNum - data.GetTaskValue(record.RecordKey))
+                    : MMOTexts.TaskDesc(next);
                 UIMgr?.OpenUI<MMOUINewTask>().ConfigInfo(content, next.TaskType);
             }
             if (next.TaskType == MMOTaskType.Final) LogEvent(MMOEvent.TaskFinalRedeem);

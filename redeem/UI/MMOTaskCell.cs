@@ -46,13 +46,13 @@ public sealed class MMOTaskCell : Component
         {
             mGobFinal?.SetActive(true);
             mGobNormal?.SetActive(false);
-            if (mTxtTaskFinal != null) mTxtTaskFinal.Value = mData.TaskDesc;
+            if (mTxtTaskFinal != null) mTxtTaskFinal.Value = MMOTexts.TaskDesc(mData);
             return;
         }
         mGobFinal?.SetActive(false);
         mGobNormal?.SetActive(true);
         int value = MMOUserData.Instance.GetTaskValue(pRecord.RecordKey);
-        if (mTxtTaskDesc != null) mTxtTaskDesc.Value = mData.TaskName;
+        if (mTxtTaskDesc != null) mTxtTaskDesc.Value = MMOTexts.TaskName(mData);
         if (mImgTaskIcon != null)
         {
             mImgTaskIcon.Sprite = MMOUtils.LoadTaskIcon(pRecord.TaskType);

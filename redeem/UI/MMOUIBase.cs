@@ -3,11 +3,12 @@ using System.Numerics;
 using Quietfoot.Engine;
 using Quietfoot.Engine.Tweening;
 using Quietfoot.Engine.UI;
+using Quietfoot.UI;
 
 namespace Quietfoot.Redeem;
 
 /// <summary>Every screen of the reward module: opened and closed by the module's manager, set up once.</summary>
-public abstract class MMOUIBase : Component
+public abstract class MMOUIBase : Component, IFocusPanel
 {
     public Action? DelClose;
     public bool IsStack = true;
@@ -20,6 +21,8 @@ public abstract class MMOUIBase : Component
     public static string DeviceModel = "";
 
     public bool IsOpened => Node.ActiveSelf;
+
+    public bool LeavesArrowsToPlay => false;
 
     internal void EnsureInit()
     {

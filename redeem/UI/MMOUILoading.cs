@@ -47,5 +47,5 @@ public sealed class MMOUILoading : MMOUIBase
     }
 
     public static string ProgressText(float fill) =>
-        string.Format(CultureInfo.InvariantCulture, "LOADING...{0:f0}%", Math.Clamp(fill * 100f, 0f, 100f));
+        string.Format(CultureInfo.InvariantCulture, MMOTexts.Get("mmo_loading"), Math.Clamp(fill * 100f, 0f, 100f).ToString("f0", CultureInfo.InvariantCulture));
 }

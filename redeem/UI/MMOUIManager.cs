@@ -1,5 +1,6 @@
 using Quietfoot.Engine;
 using Quietfoot.Engine.UI;
+using Quietfoot.UI;
 
 namespace Quietfoot.Redeem;
 
@@ -14,6 +15,9 @@ public sealed class MMOUIManager : Component
     Canvas? mUICanvas;
 
     public Canvas? UICanvas => mUICanvas ??= GetComponent<Canvas>();
+
+    // The module's buttons answer the keyboard and the gamepad as the game's screens do.
+    protected override void Awake() => ScreenFocus.Of(Engine);
 
     public bool IsUICovered => mUIList.Count > 0;
 

@@ -27,8 +27,8 @@ public sealed class MMOUINewTask : MMOUIBase
             mImgTaskIcon.Node.SetActive(!final);
             if (!final) mImgTaskIcon.Sprite = MMOUtils.LoadTaskIcon(type);
         }
-        if (mTxtHead != null) mTxtHead.Value = final ? "Task Complete" : "New Task";
-        if (mTxtTitle != null) mTxtTitle.Value = final ? "Congratulations!" : "Almost there!Please complete the task to obtain your gift.";
+        if (mTxtHead != null) mTxtHead.Value = MMOTexts.Get(final ? "mmo_task_complete" : "mmo_new_task");
+        if (mTxtTitle != null) mTxtTitle.Value = MMOTexts.Get(final ? "mmo_congratulations" : "mmo_almost_there");
         if (mTxtContent != null) mTxtContent.Value = content;
     }
 }

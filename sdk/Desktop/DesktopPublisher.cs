@@ -89,6 +89,14 @@ public sealed class DesktopPublisher : IDisposable
 
     public AdvertMode Mode { get; set; }
 
+    /// <summary>
+    /// What the panels say, by text key and English wording: the game hands in its own string table so the
+    /// stand-in speaks the player's language; on its own it speaks English.
+    /// </summary>
+    public Func<string, string, string> Text { get; set; } = static (_, english) => english;
+
+    string T(string key, string english) => Text(key, english);
+
     public AnalyticsLog Analytics { get; }
 
     /// <summary>The advert panel now up, if any.</summary>
@@ -191,19 +199,19 @@ public sealed class DesktopPublisher : IDisposable
 
     public void showInterstitialAd() => ShowInterstitial("");
 
-    string? WhyNot()
+    /// <summary>Why no advert can show now, as the SDK answers it (always English) and as a toast shows it.</summary>
+    (string Answer, string Shown)? WhyNot()
     {
-        if (Mode == AdvertMode.None) return "no advert is ready";
-        if (Mode == AdvertMode.Fail) return "this run fails every advert (--ads fail)";
-        return Showing != null ? "another advert is showing" : null;
+        if (Mode == AdvertMode.None) return ("no advert is ready", T("publisher_no_advert", "no advert is ready"));
+        if (Mode == AdvertMode.Fail) return ("this run fails every advert (--ads fail)", T("publisher_ads_fail", "this run fails every advert (--ads fail)"));
+        return Showing != null ? ("another advert is showing", T("publisher_advert_showing", "another advert is showing")) : null;
     }
 
     void ShowReward(string placement)
     {
-        var why = WhyNot();
-        if (why != null)
+        if (WhyNot() is var (why, shown))
         {
-            if (rewardTips) Toast("The advert could not be shown: " + why);
+            if (rewardTips) Toast(string.Format(CultureInfo.InvariantCulture, T("publisher_not_shown", "The advert could not be shown: {0}"), shown));
             Answer(rewards, "onShowFail", Mode == AdvertMode.None ? 58 : 57, why);
             return;
         }
@@ -212,17 +220,16 @@ public sealed class DesktopPublisher : IDisposable
             Answer(rewards, "onReward", "instant", 0, true);
             return;
         }
-        Open("Rewarded advert", placement, RewardSeconds, "Close (no reward)", toTheEnd =>
+        Open(T("publisher_rewarded", "Rewarded advert"), placement, RewardSeconds, T("publisher_close_no_reward", "Close (no reward)"), toTheEnd =>
         {
-            if (rewardTips && !toTheEnd) Toast("Closed early: no reward");
+            if (rewardTips && !toTheEnd) Toast(T("publisher_closed_early", "Closed early: no reward"));
             Answer(rewards, "onReward", toTheEnd ? "watched" : "closed early", 0, toTheEnd);
         });
     }
 
     void ShowInterstitial(string placement)
     {
-        var why = WhyNot();
-        if (why != null)
+        if (WhyNot() is var (why, _))
         {
             Answer(interstitials, "onShowFail", Mode == AdvertMode.None ? 58 : 57, why);
             return;
@@ -232,12 +239,12 @@ public sealed class DesktopPublisher : IDisposable
             Answer(interstitials, "onClosed");
             return;
         }
-        Open("Interstitial advert", placement, InterstitialSeconds, "Close", _ => Answer(interstitials, "onClosed"));
+        Open(T("publisher_interstitial", "Interstitial advert"), placement, InterstitialSeconds, T("publisher_close", "Close"), _ => Answer(interstitials, "onClosed"));
     }
 
     void Open(string title, string placement, double seconds, string closeText, Action<bool> closed)
     {
-        var panel = PublisherPanels.Advert(engine, title, placement);
+        var panel = PublisherPanels.Advert(engine, T("publisher_marker", "ADVERTISEMENT · desktop stand-in"), title, placement);
         var countdown = panel.AddComponent<AdvertCountdown>();
         PublisherPanels.Button(panel.Find("Frame")!, "Close", closeText, new Vector2(0, -230), () => countdown.Close(toTheEnd: false));
         countdown.Begin(seconds, closed);
@@ -248,7 +255,7 @@ public sealed class DesktopPublisher : IDisposable
     {
         if (Mode == AdvertMode.None) return;
         hideBannerAd();
-        banner = PublisherPanels.Banner(engine, top: align == 1);
+        banner = PublisherPanels.Banner(engine, T("publisher_banner", "BANNER ADVERT · desktop stand-in"), top: align == 1);
     }
 
     public void hideBannerAd()
@@ -305,8 +312,8 @@ public sealed class DesktopPublisher : IDisposable
     public void review()
     {
         // The prompt comes over the finish screen of the first win: kept low enough to leave its buttons uncovered.
-        var notice = PublisherPanels.Notice(engine, "Review", "Enjoying Quietfoot? The store's review prompt would open here.", 200);
-        PublisherPanels.Button(notice, "Close", "Not now", new Vector2(0, -46), () => notice.Destroy());
+        var notice = PublisherPanels.Notice(engine, "Review", T("publisher_review", "Enjoying Quietfoot? The store's review prompt would open here."), 200);
+        PublisherPanels.Button(notice, "Close", T("publisher_not_now", "Not now"), new Vector2(0, -46), () => notice.Destroy());
     }
 
     public void openPrivacy() => OpenAddress(ConfigKeys.KEY_PrivacyURL);
@@ -318,18 +325,18 @@ public sealed class DesktopPublisher : IDisposable
         var address = Config(key);
         if (address.Length == 0)
         {
-            Toast($"No address is configured ({key})");
+            Toast(string.Format(CultureInfo.InvariantCulture, T("publisher_no_address", "No address is configured ({0})"), key));
             return;
         }
         // Handed to the system's opener as one argument, with no shell in between.
-        if (!Application.OpenUrl(address)) Toast("Could not open " + address);
+        if (!Application.OpenUrl(address)) Toast(string.Format(CultureInfo.InvariantCulture, T("publisher_cannot_open", "Could not open {0}"), address));
     }
 
     public void openPrivacyDialog()
     {
-        var notice = PublisherPanels.Notice(engine, "Privacy", "Privacy policy and terms of the publisher.", 300);
-        PublisherPanels.Button(notice, "Policy", "Read the policy", new Vector2(-230, -80), () => { notice.Destroy(); openPrivacy(); });
-        PublisherPanels.Button(notice, "Close", "Close", new Vector2(230, -80), () => notice.Destroy());
+        var notice = PublisherPanels.Notice(engine, "Privacy", T("publisher_privacy", "Privacy policy and terms of the publisher."), 300);
+        PublisherPanels.Button(notice, "Policy", T("publisher_read_policy", "Read the policy"), new Vector2(-230, -80), () => { notice.Destroy(); openPrivacy(); });
+        PublisherPanels.Button(notice, "Close", T("publisher_close", "Close"), new Vector2(230, -80), () => notice.Destroy());
     }
 
     public void openUrlBrowser(string url) => Application.OpenUrl(url);
@@ -343,7 +350,7 @@ public sealed class DesktopPublisher : IDisposable
         notice.AddComponent<NoticeTimer>().Until = engine.Clock.RealTime + 2.5;
     }
 
-    public void localShareTxt(string text) => Toast("Shared: " + text);
+    public void localShareTxt(string text) => Toast(string.Format(CultureInfo.InvariantCulture, T("publisher_shared", "Shared: {0}"), text));
 
     public void shake(long milliseconds) => Log.Debug($"desktop publisher: shake {milliseconds} ms");
     public void cancelShake() { }

@@ -74,11 +74,11 @@ public static class PublisherPanels
     }
 
     /// <summary>A full-window advert panel; it takes every press while it is up.</summary>
-    internal static Node Advert(Engine engine, string title, string placement)
+    internal static Node Advert(Engine engine, string marker, string title, string placement)
     {
         var panel = Box(Overlay(engine), "Advert", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Backdrop);
         var frame = Box(panel, "Frame", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 640), Frame);
-        Label(frame, "Marker", "ADVERTISEMENT · desktop stand-in", 34, new Vector2(0, 260), new Vector2(1000, 60), Accent);
+        Label(frame, "Marker", marker, 34, new Vector2(0, 260), new Vector2(1000, 60), Accent);
         Label(frame, "Title", title, 64, new Vector2(0, 140), new Vector2(1000, 100), Color.White);
         Label(frame, "Placement", placement, 34, new Vector2(0, 60), new Vector2(1000, 50), Hex("#AAB4CC"));
         Label(frame, "Countdown", "", 96, new Vector2(0, -60), new Vector2(600, 120), Accent);
@@ -93,11 +93,11 @@ public static class PublisherPanels
         return panel;
     }
 
-    internal static Node Banner(Engine engine, bool top)
+    internal static Node Banner(Engine engine, string text, bool top)
     {
         var y = top ? 1f : 0f;
         var strip = Box(Overlay(engine), "Banner", new Vector2(0, y), new Vector2(1, y), new Vector2(0, top ? -45 : 45), new Vector2(0, 90), Frame);
-        Label(strip, "Text", "BANNER ADVERT · desktop stand-in", 36, Vector2.Zero, new Vector2(1200, 80), Accent);
+        Label(strip, "Text", text, 36, Vector2.Zero, new Vector2(1200, 80), Accent);
         return strip;
     }
 }

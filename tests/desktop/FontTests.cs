@@ -25,6 +25,27 @@ public class FontTests
         Assert.Equal("", FontProbe.Blank(font!, FontLibrary.LatinSample));
     }
 
+    /// <summary>
+    /// Every text of the string table (the screens' labels, the reward module's tasks and tips) in the font the
+    /// game picks for its language: no character may draw as an empty box or as nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "zh-CN")]
+    [InlineData(1, "en")]
+    [InlineData(2, "ja")]
+    public void Every_text_of_the_string_table_draws_ink_in_its_language(int index, string language)
+    {
+        var file = Path.Combine(Quietfoot.Engine.ContentLocator.Find(null), "LanguageConfig.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var texts = doc.RootElement.GetProperty("Items").EnumerateArray()
+            .Select(i => i.GetProperty("LangStr")[index].GetString()!).ToList();
+        Assert.Contains(texts, t => t.Contains("{0}"));
+        var font = FontLibrary.Choose(language, Installed(language));
+        Assert.NotNull(font);
+        Assert.Equal("", FontProbe.Blank(font!, string.Concat(texts).Replace("{0}", "").Replace("{1}", "")));
+    }
+
     [Fact]
     public void Without_a_font_for_the_script_the_digits_and_latin_letters_still_draw()
     {

@@ -66,6 +66,52 @@ public class HeadlessRunTests
     }
 }
 
+public class ScriptedFocusTests
+{
+    /// <summary>
+    /// The game's main screen played by a script: Shift+Tab from the first button wraps round to the last,
+    /// Enter opens its panel, and the dump names the button the panel gave focus to.
+    /// </summary>
+    [Fact]
+    public void A_script_moves_focus_with_Tab_and_presses_with_Enter_and_the_dump_names_the_focused_button()
+    {
+        using var content = new TempContent();
+        var file = Path.Combine(content.DataFolder, "keys.txt");
+        var dump = Path.Combine(content.DataFolder, "after.json");
+        Directory.CreateDirectory(content.DataFolder);
+        File.WriteAllText(file, $"""
+            frames 3
+            key Tab down
+            frames 1
+            key Tab up
+            frames 1
+            key Shift down
+            key Tab down
+            frames 1
+            key Tab up
+            key Shift up
+            frames 1
+            dump {dump}.before
+            key Enter down
+            frames 1
+            key Enter up
+            frames 3
+            dump {dump}
+            quit
+            """);
+        var status = DesktopHost.Run(new HostOptions
+        {
+            Headless = true, Mute = true, Script = file, ContentDir = ContentLocator.Find(null), DataDir = content.DataFolder,
+        });
+        Assert.Equal(0, status);
+        using var before = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump + ".before"));
+        Assert.Equal("SkinBtn", before.RootElement.GetProperty("focus").GetString());
+        using var after = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(new[] { "GameUI", "MainUI", "SkinUI" }, after.RootElement.GetProperty("screens").EnumerateArray().Select(e => e.GetString()));
+        Assert.NotEqual(System.Text.Json.JsonValueKind.Null, after.RootElement.GetProperty("focus").ValueKind);
+    }
+}
+
 public sealed class FrameCounter : Component
 {
     public static int Frames;

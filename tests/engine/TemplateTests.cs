@@ -47,6 +47,7 @@ public class TemplateTests : IDisposable
     {
         TemplateChecks.Register<Sized>(s => s.Size > 0 ? null : $"size must be positive, not {s.Size}");
         content.Write("Configs/notes.txt", "hello");
+        content.Write("Configs/palette.json", """{"wall": "#8E9AC6", "ink": "#141826"}""");
         content.Write("Prefabs/Guard.json", """
         {
           "name": "Guard", "layer": "Enemy",
@@ -159,6 +160,22 @@ public class TemplateTests : IDisposable
         Assert.Equal("body", plain.Find("Body")!.GetComponent<Probe>()!.Tag);
     }
 
+    [Fact]
+    public void ColoursNamePaletteEntriesWithOrWithoutAnOpacity()
+    {
+        content.Write("Prefabs/Painted.json", """
+        {"name": "Painted", "components": [
+          {"component": "Everything", "Tint": "palette:ink@0.5"},
+          {"component": "MeshRenderer", "Materials": [{"shader": "Lit", "colors": {"_BaseColor": "palette:wall", "_B": "#8E9AC6"}}]}
+        ]}
+        """);
+        using var host = content.Host();
+        var node = host.Engine.Resources.Load<Template>("Prefabs/Painted")!.Instantiate();
+        Assert.Equal(new Color(0x14 / 255f, 0x18 / 255f, 0x26 / 255f, 0.5f), node.GetComponent<Everything>()!.Tint);
+        var material = node.GetComponent<MeshRenderer>()!.Material!;
+        Assert.Equal(material.GetColor("_B"), material.GetColor("_BaseColor"));
+    }
+
     [Theory]
     [InlineData("""{"name": "X", "components": [{"component": "Nope"}]}""", "$.components[0].component", "unknown component 'Nope'")]
     [InlineData("""{"name": "X", "components": [{"component": "Probe", "Tagg": "a"}]}""", "$.components[0].Tagg", "no public field 'Tagg'")]
@@ -166,6 +183,10 @@ public class TemplateTests : IDisposable
     [InlineData("""{"name": "X", "components": [{"component": "Everything", "Mood": "Sleepy"}]}""", "$.components[0].Mood", "'Sleepy' is not a Mood")]
     [InlineData("""{"name": "X", "components": [{"component": "Everything", "Offset": [1, 2]}]}""", "$.components[0].Offset", "3 numbers")]
     [InlineData("""{"name": "X", "components": [{"component": "Everything", "Tint": "red"}]}""", "$.components[0].Tint", "colour")]
+    [InlineData("""{"name": "X", "components": [{"component": "Everything", "Tint": "palette:wal"}]}""", "$.components[0].Tint", "no colour 'wal' in the palette")]
+    [InlineData("""{"name": "X", "components": [{"component": "Everything", "Tint": "palette:ink@1.5"}]}""", "$.components[0].Tint", "opacity after '@' is a number from 0 to 1")]
+    [InlineData("""{"name": "X", "components": [{"component": "Everything", "Tint": "wall"}]}""", "$.components[0].Tint", "\"palette:name\"")]
+    [InlineData("""{"name": "X", "components": [{"component": "MeshRenderer", "Materials": [{"shader": "Lit", "colors": {"_BaseColor": "palette:Wall"}}]}]}""", "$.components[0].Materials[0]", "material colour '_BaseColor': no colour 'Wall' in the palette")]
     [InlineData("""{"name": "X", "components": [{"component": "Everything", "Target": "Missing/Node"}]}""", "$.components[0].Target", "no node 'Missing/Node'")]
     [InlineData("""{"name": "X", "children": [{"name": "A"}], "components": [{"component": "Everything", "Buddy": "A"}]}""", "$.components[0].Buddy", "has no Probe")]
     [InlineData("""{"name": "X", "components": [{"component": "Everything", "Spawn": "Prefabs/None"}]}""", "$.components[0].Spawn", "no Template at resource path 'Prefabs/None'")]

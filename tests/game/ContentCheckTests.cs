@@ -51,6 +51,35 @@ public class ContentCheckTests : IDisposable
         Assert.Contains(problems, p => p.File == "content/Prefabs/Level/Wall.json" && p.Problem.StartsWith("unknown shader 'lit'", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AMisspeltPaletteNameFailsTheCheckWithItsFileAndPlace()
+    {
+        CopyShippedContent();
+        var wall = Path.Combine(copy, "Prefabs/Level/Wall.json");
+        File.WriteAllText(wall, File.ReadAllText(wall).Replace("\"palette:wall\"", "\"palette:walls\""));
+        var exit = Path.Combine(copy, "Prefabs/Level/Exit.json");
+        File.WriteAllText(exit, File.ReadAllText(exit).Replace("\"Color\": \"palette:exitGreen\"", "\"Color\": \"palette:exitgreen\""));
+
+        var problems = ContentCheck.Run(new QuietfootGame(), copy);
+        Assert.Contains(problems, p => p.File == "content/Prefabs/Level/Wall.json" && p.Location == "$.components[1].Materials[0]"
+                                       && p.Problem.Contains("no colour 'walls' in the palette", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.File == "content/Prefabs/Level/Exit.json" && p.Location == "$.children[1].components[0].Color"
+                                       && p.Problem.Contains("no colour 'exitgreen' in the palette", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{"wall": "#8E9AC"}""", "'wall': expected a colour")]
+    [InlineData("""{"wall": "#8E9AC6", "ink@80": "#141826"}""", "palette colour 'ink@80'")]
+    [InlineData("""["#8E9AC6"]""", "expected an object of named colours")]
+    public void APaletteThatDoesNotLoadIsReportedInsteadOfStoppingTheCheck(string palette, string problem)
+    {
+        CopyShippedContent();
+        File.WriteAllText(Path.Combine(copy, "Configs/palette.json"), palette);
+        var found = Assert.Single(ContentCheck.Run(new QuietfootGame(), copy));
+        Assert.Equal(("Configs/palette", "$"), (found.File, found.Location));
+        Assert.Contains(problem, found.Problem);
+    }
+
     void CopyShippedContent()
     {
         foreach (var file in Directory.EnumerateFiles(TempContent.ShippedRoot, "*", SearchOption.AllDirectories))

@@ -9,7 +9,7 @@ namespace Quietfoot.Engine.PhysicsTests;
 /// </summary>
 public class FlatRaycastTests
 {
-    static void Level(Scene scene, Random random, List<Node> movers)
+    static void Level(Scene scene, Random random, List<Node> movers, List<Node> pieces)
     {
         var engine = scene.Engine;
         var floor = scene.Box("Floor", new Vector3(20, -0.5f, 20), new Vector3(44, 1, 44));
@@ -18,6 +18,7 @@ public class FlatRaycastTests
         {
             var at = new Vector3(R(random, 0, 40), R(random, 0.2f, 1.5f), R(random, 0, 40));
             var n = scene.Node("Piece" + i, at, layers[random.Next(layers.Length)]);
+            pieces.Add(n);
             n.Transform.Rotation = MathX.FromEuler(0, R(random, 0, 360), 0);
             switch (random.Next(6))
             {
@@ -72,7 +73,8 @@ public class FlatRaycastTests
         using var scene = new Scene();
         var random = new Random(seed);
         var movers = new List<Node>();
-        Level(scene, random, movers);
+        var pieces = new List<Node>();
+        Level(scene, random, movers, pieces);
         var world = scene.World;
         int all = Physics.AllLayers;
         int noPlayer = ~(1 << Scene.Layer("Player"));
@@ -81,6 +83,14 @@ public class FlatRaycastTests
         {
             // Bodies move between rounds; the flat layout must follow them.
             foreach (var m in movers) m.Transform.Position = new Vector3(R(random, 0, 40), 0f, R(random, 0, 40));
+            // Static pieces go too: the static layout is laid out again with fewer of them, and none that went
+            // may still be met.
+            for (int k = 0; round > 0 && k < 6; k++)
+            {
+                int at = (round * 37 + k * 53) % pieces.Count;
+                pieces[at].Destroy();
+                pieces.RemoveAt(at);
+            }
             scene.Host.Step();
             for (int i = 0; i < 2500; i++)
             {

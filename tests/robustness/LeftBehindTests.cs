@@ -46,6 +46,41 @@ public class LeftBehindTests
         }
     }
 
+    [Fact]
+    public void CoinsLeftLyingInALevelGoWithItAndTheNextDropStillWorks()
+    {
+        var dir = Directory.CreateTempSubdirectory("qf-coins-");
+        try
+        {
+            using var host = GameRun.Start(dir.FullName);
+            var game = GameManager.Instance!;
+            UIManager.Instance.CloseAll();
+            game.LoadLevel(1);
+            host.Step(3);
+            // Far from the agent, so nothing pulls them in before the level goes.
+            SceneMoneyDropItem.CreateDropItem(new Vector3(200, 1, 200), 4);
+            host.Step(30);
+            Assert.Equal(4, LiveCoins(host).Count);
+
+            game.LoadLevel(2);
+            host.Step(3);
+            Assert.Empty(LiveCoins(host));
+
+            SceneMoneyDropItem.CreateDropItem(new Vector3(200, 1, 200), 3);
+            host.Step(3);
+            var coins = LiveCoins(host);
+            Assert.Equal(3, coins.Count);
+            Assert.All(coins, c => Assert.Same(LevelController.Instance!.Node, c.Node.Root));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    static List<SceneMoneyDropItem> LiveCoins(HeadlessHost host) =>
+        host.Engine.SceneRoots.SelectMany(r => r.GetComponentsInChildren<SceneMoneyDropItem>()).Where(c => !c.Node.IsDestroyed).ToList();
+
     /// <summary>
     /// Loads a level and plays it the ways that leave traces in the engine and the game: the agent walks into
     /// things, guards look around, a button of the game screen is clicked, and the dump reads the level's

@@ -47,6 +47,8 @@ public class GameUI : UIBase
         onWeaponToggle = weaponToggled;
     }
 
+    public override bool LeavesArrowsToPlay => true;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

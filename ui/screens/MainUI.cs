@@ -42,6 +42,9 @@ public class MainUI : UIBase
     // The agent level a missing upgrade record was last warned about, so a run warns once, not at every level.
     static int warnedNoConfigFor = int.MinValue;
 
+    // The first arrow key or WASD still starts the level and steers; Tab reaches the buttons.
+    public override bool LeavesArrowsToPlay => true;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

@@ -93,7 +93,10 @@ public sealed class FloatingJoystick : Component, IPointerDownHandler, IDragHand
 
     protected internal override void Update()
     {
-        var source = EventSystem.Of(Engine).Source;
+        var events = EventSystem.Of(Engine);
+        var source = events.Source;
+        // While a screen's buttons take the keys for moving focus, the keys and the stick read as let go.
+        if (events.KeysNavigateUI) source = NoKeys.Instance;
         bool right = AnyDown(source, RightKeys), left = AnyDown(source, LeftKeys);
         bool up = AnyDown(source, UpKeys), down = AnyDown(source, DownKeys);
         var v = new Vector2((right ? 1 : 0) - (left ? 1 : 0), (up ? 1 : 0) - (down ? 1 : 0));
@@ -113,6 +116,21 @@ public sealed class FloatingJoystick : Component, IPointerDownHandler, IDragHand
         keyValue = active ? v : Vector2.Zero;
         if (!pointerActive) SetHandle(keyValue);
         RefreshPressed();
+    }
+
+    /// <summary>An input with every key up and the stick centred.</summary>
+    sealed class NoKeys : IInputSource
+    {
+        public static readonly NoKeys Instance = new();
+        public void BeginFrame() { }
+        public Vector2 PointerPosition => Vector2.Zero;
+        public bool PointerHeld => false;
+        public bool PointerPressed => false;
+        public bool PointerReleased => false;
+        public bool IsKeyDown(Key key) => false;
+        public bool WasKeyPressed(Key key) => false;
+        public Vector2 LeftStick => Vector2.Zero;
+        public ReadOnlySpan<char> TypedText => default;
     }
 
     static bool AnyDown(IInputSource source, Key[] keys)

@@ -13,6 +13,9 @@ public sealed class EventSystem : EngineSystem
 {
     readonly Engine engine;
     readonly PointerEventData data = new();
+    // A key press on a focused button has an event of its own, so the mouse's state is never disturbed by it.
+    readonly PointerEventData keyData = new();
+    Node? keyPressed;
     readonly List<Node> hovered = new(), nextHovered = new();
     Node? selected;
     Vector2 lastPosition;
@@ -67,6 +70,63 @@ public sealed class EventSystem : EngineSystem
     /// closes on the first press uses this so that the same press also steers what lies under it.
     /// </summary>
     public void PassPressTo(Node target) => handOver = target;
+
+    /// <summary>
+    /// True while a screen's buttons take the arrow keys, WASD and the left stick for moving focus; the on-screen
+    /// joystick leaves them alone meanwhile. Set by the focus layer in the input phase, before anything reads keys.
+    /// </summary>
+    public bool KeysNavigateUI { get; set; }
+
+    /// <summary>
+    /// A key press on a focused button: the node receives the pointer's down event as if pressed at its centre,
+    /// and <see cref="KeyRelease"/> brings the up event and the click, so a key goes through every rule a click
+    /// obeys. Refused (false) while the pointer itself is pressed or a key press is already held.
+    /// </summary>
+    public bool KeyPress(Node target)
+    {
+        if (data.IsPressed || keyPressed != null || target.IsDestroyed || !target.ActiveInHierarchy) return false;
+        keyPressed = target;
+        keyData.Position = keyData.PressPosition = HeadlessInput.CentreOf(target);
+        keyData.Delta = Vector2.Zero;
+        keyData.Used = false;
+        keyData.IsPressed = true;
+        keyData.IsDragging = false;
+        keyData.EligibleForClick = true;
+        keyData.ClickCount = 1;
+        keyData.PointerCurrentRaycast = keyData.PointerEnter = target;
+        keyData.PointerPress = Send<IPointerDownHandler>(target, static (h, d) => h.OnPointerDown(d), keyData, exact: true) ?? target;
+        return true;
+    }
+
+    /// <summary>The node a held key is pressing, or null.</summary>
+    public Node? KeyPressed => keyPressed;
+
+    /// <summary>Ends a key press: the up event, then the click unless <paramref name="click"/> is false.</summary>
+    public void KeyRelease(bool click)
+    {
+        var node = keyPressed;
+        keyPressed = null;
+        if (node == null || node.IsDestroyed)
+        {
+            ForgetKeyPress();
+            return;
+        }
+        Send<IPointerUpHandler>(node, static (h, d) => h.OnPointerUp(d), keyData, exact: true);
+        if (click && node.ActiveInHierarchy)
+        {
+            keyData.ClickTime = engine.Clock.RealTime;
+            Send<IPointerClickHandler>(node, static (h, d) => h.OnPointerClick(d), keyData, exact: true);
+        }
+        ForgetKeyPress();
+    }
+
+    void ForgetKeyPress()
+    {
+        keyPressed = null;
+        keyData.IsPressed = false;
+        keyData.EligibleForClick = false;
+        keyData.PointerPress = keyData.PointerEnter = keyData.PointerCurrentRaycast = null;
+    }
 
     public void SetSelected(Node? node)
     {
@@ -198,6 +258,7 @@ public sealed class EventSystem : EngineSystem
         for (int i = hovered.Count - 1; i >= 0; i--)
             if (hovered[i].IsDestroyed) hovered.RemoveAt(i);
         if (selected is { IsDestroyed: true }) selected = null;
+        if (keyPressed is { } k && (k.IsDestroyed || !k.ActiveInHierarchy)) ForgetKeyPress();
         // A destroyed node is never clicked again; holding it would keep its whole screen alive.
         if (lastClickNode is { IsDestroyed: true }) lastClickNode = null;
     }

@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Quietfoot.Engine.UI;
 
-/// <summary>Keys the interface and the joystick read.</summary>
+/// <summary>
+/// Keys the interface and the joystick read. Shift and Alt stand for either key of the pair; the Pad keys are
+/// the first gamepad's d-pad and its A button.
+/// </summary>
 public enum Key
 {
     None, W, A, S, D, Up, Down, Left, Right, Enter, Escape, Backspace, Delete, Tab, Space, Home, End,
+    Shift, Alt, PadUp, PadDown, PadLeft, PadRight, PadA,
 }
 
 /// <summary>

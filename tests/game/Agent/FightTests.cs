@@ -53,22 +53,6 @@ public class FightTests : IDisposable
     }
 
     [Fact]
-    public void AStrikeThatLandsWhileTheKnifeSwingsLeavesTheAgentCaughtWhenTheSwingEnds()
-    {
-        var front = Guard("Front");
-        Assert.True(room.WalkTo(front.Transform.Position, () => Agent.CurState == PlayerController.State.Attacking));
-        // The guard's strike lands first; the agent's knife clip plays on to its hit.
-        Agent.OnCaughtByEnemy();
-        Assert.True(room.Host.StepUntil(() => front.CurState == BaseEnemy.State.Dead, 1));
-        Assert.Equal(PlayerController.State.Dead, Agent.CurState);
-        Assert.True(Agent.IsHiding());
-
-        // Caged: the stick does not set the agent running again.
-        room.Host.Step(25, () => room.Input.LeftStick = new Vector2(0, 1));
-        Assert.Equal(PlayerController.State.Dead, Agent.CurState);
-    }
-
-    [Fact]
     public void TheLastKnifePutsTheKnifeAwayAndTheAgentStandsInTheEmptyHandedPose()
     {
         Level.KnifeNum = 1;

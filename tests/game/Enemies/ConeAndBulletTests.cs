@@ -95,6 +95,33 @@ public class ConeAndBulletTests : IDisposable
         Assert.True(shot.IsDestroyed);
         Assert.Equal(BaseEnemy.State.Dead, guard.CurState);
         Assert.NotNull(Bullet.BulletFireTemp);
+        // The hit is the guard's: the agent who fired is told and stays as it was.
+        Assert.Equal(15, f.Agent.CurHp);
+        Assert.Equal(PlayerController.State.Hiding, f.Agent.CurState);
+    }
+
+    [Theory]
+    [InlineData("Prefabs/SceneWeapon/Knife")]
+    [InlineData("Prefabs/Level/Cash")]
+    [InlineData("Prefabs/Level/CrawlZone")]
+    [InlineData("Prefabs/Level/DoorSwitch")]
+    public void ABulletFliesOnThroughTriggersOnItsWayAndStillEndsOnTheGuard(string trigger)
+    {
+        var guard = f.IdleGuard(new Vector3(-6f, 0f, -6f), yaw: 90f);
+        f.Place(new Vector3(9f, 0f, 0f));
+        f.Agent.CurState = PlayerController.State.Hiding;
+        var across = f.Host.Engine.Resources.Load<Template>(trigger)!.Instantiate(new Vector3(-6f, 0f, -3f), Quaternion.Identity);
+        f.Host.Step();
+        Assert.Contains(across.GetComponentsInChildren<Collider>(), c => c.IsTrigger);
+
+        var shot = Bullet.CreateBullet(new Vector3(-6f, 0.5f, -0.5f), new Vector3(0f, 0f, -1f), 3, guard.Node)!;
+        // Half way, past the trigger: still flying.
+        f.Host.StepSeconds(0.07);
+        Assert.False(shot.IsDestroyed);
+        Assert.True(shot.Transform.Position.Z < -3.5f);
+        f.Host.StepSeconds(0.2);
+        Assert.True(shot.IsDestroyed);
+        Assert.Equal(BaseEnemy.State.Dead, guard.CurState);
     }
 
     [Theory]

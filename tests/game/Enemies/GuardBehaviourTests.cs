@@ -194,4 +194,31 @@ public class GuardBehaviourTests : IDisposable
         f.Host.StepSeconds(2);
         Assert.True(Vector3.Dot(guard.Transform.Forward, Vector3.UnitX) > 0.99f);
     }
+
+    [Fact]
+    public void AnAgentCaughtInTheMiddleOfItsKnifeSwingStaysCaughtWhenTheSwingEnds()
+    {
+        var guard = f.IdleGuard(new Vector3(-8f, 0f, -6f), yaw: 90f);
+        f.Host.Step();
+        f.Place(GuardFixture.Around(guard, 3f, 0f));
+        f.Host.Step();
+        Assert.Equal(BaseEnemy.State.Attack, guard.CurState);
+
+        // The agent swings at the guard, and the guard's strike lands first.
+        f.Agent.mCurEnemy = guard;
+        f.Agent.CurState = PlayerController.State.Attacking;
+        f.Agent.KnifeKill();
+        guard.PlayerAttackedByKnife();
+        Assert.Equal(PlayerController.State.Dead, f.Agent.CurState);
+
+        // The end of the swing's clip does not stand it up again, and a second strike makes no second cage.
+        f.Agent.OnKnifeKillOver();
+        f.Agent.OnAttackOver();
+        Assert.Equal(PlayerController.State.Dead, f.Agent.CurState);
+        Assert.Equal(9, f.Agent.CurAnimation);
+        f.Host.Step();
+        guard.PlayerAttackedByKnife();
+        f.Host.Step();
+        Assert.Single(f.Host.Engine.FindAll<Cage>());
+    }
 }

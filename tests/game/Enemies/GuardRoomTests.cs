@@ -142,6 +142,24 @@ public class GuardRoomTests : IDisposable
     }
 
     [Fact]
+    public void AListeningGuardThatThenSeesTheAgentChasesItWithTheExclamationMark()
+    {
+        var guard = Guard("Idle");
+        Place(new Vector3(8f, 0f, -11.3f));
+        host.Step();
+        Agent.Step();
+        host.Step();
+        Assert.Equal(BaseEnemy.State.OnStepNear, guard.CurState);
+        Assert.Contains(guard.Node, Hud.mCurEnemysQuestionMarkEmojis.Keys);
+
+        Place(GuardFixture.Around(guard, 2.5f, 0f));
+        host.Step();
+        Assert.Equal(BaseEnemy.State.Attack, guard.CurState);
+        Assert.Contains(guard.Node, Hud.mCurEnemysExclamationMarkEmojis.Keys);
+        Assert.DoesNotContain(guard.Node, Hud.mCurEnemysQuestionMarkEmojis.Keys);
+    }
+
+    [Fact]
     public void StepsThatStopForHalfASecondLeaveTheGuardAtItsPost()
     {
         var guard = Guard("Idle");

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
+using Quietfoot.UI;
 
 namespace Quietfoot.Game.Tests.Presentation;
 
@@ -20,6 +22,13 @@ public class LevelLookTests : IDisposable
     }
 
     static Camera MainCamera => Camera.Main!;
+
+    /// <summary>Play begins as after the first touch, and the camera has eased in from the opening framing.</summary>
+    void Play()
+    {
+        LevelController.Instance!.StartGame();
+        host.StepSeconds(1);
+    }
 
     [Theory]
     [InlineData(1)]
@@ -43,10 +52,91 @@ public class LevelLookTests : IDisposable
                 var hit = RenderBounds.Raycast(world, cam.ScreenPointToRay(pixel), cam.FarClipPlane, cam.CullingMask);
                 Assert.True(hit != null, $"level {level}: the pixel {pixel} looks into the void");
             }
-        // The start area: the agent stands well inside the picture.
-        var agent = cam.WorldToViewportPoint(PlayerController.Instance!.Transform.Position);
+        // The start area: the agent stands well inside the picture, and so does the floor a few steps around it.
+        var start = PlayerController.Instance!.Transform.Position;
+        var agent = cam.WorldToViewportPoint(start);
         Assert.InRange(agent.X, 0.2f, 0.8f);
         Assert.InRange(agent.Y, 0.2f, 0.8f);
+        foreach (var (dx, dz) in new[] { (-3f, -3f), (3f, -3f), (-3f, 3f), (3f, 3f) })
+            AssertInPicture(cam, start + new Vector3(dx, 0, dz), $"level {level}: the start area at ({dx}, {dz})");
+        // The objective: every exit, hostage, hunted guard or key the level sends the agent for, head to feet.
+        var objective = new List<Node>();
+        var controller = LevelController.Instance!;
+        LevelObjective.Collect(controller.Node, controller.type, objective);
+        Assert.NotEmpty(objective);
+        foreach (var node in objective)
+        {
+            AssertInPicture(cam, node.Transform.Position, $"level {level}: the objective '{node.Name}'");
+            AssertInPicture(cam, node.Transform.Position + Vector3.UnitY * 1.8f, $"level {level}: the top of the objective '{node.Name}'");
+        }
+    }
+
+    static void AssertInPicture(Camera cam, Vector3 point, string what)
+    {
+        var v = cam.WorldToViewportPoint(point);
+        Assert.True(v.Z > 0 && v.X is >= 0.02f and <= 0.98f && v.Y is >= 0.02f and <= 0.98f, $"{what} is outside the picture at {v}");
+    }
+
+    [Theory]
+    // a press on the main screen plays the intro move to its own framing; the first key keeps the play framing
+    [InlineData(1, false)]
+    [InlineData(6, false)]
+    [InlineData(5, true)]
+    [InlineData(8, true)]
+    public void TheCameraReturnsAroundTheAgentOnceTheFirstPressOrKeyStartsTheLevel(int level, bool byKey)
+    {
+        Start(level);
+        var framing = MainCamera.Node.GetComponent<OpeningFraming>()!;
+        Assert.Equal(OpeningFraming.State.Overview, framing.CurState);
+        var agent = PlayerController.Instance!;
+        var overview = MainCamera.Transform.Position - agent.Transform.Position;
+        var input = EventSystem.Of(host.Engine).Headless!;
+        // The first press (or key) closes the main screen and steers at once; the camera eases in while the agent walks.
+        if (byKey) input.KeyDown(Key.W);
+        else input.Press(Screen.Width / 2f, Screen.Height * 0.6f);
+        host.Step();
+        Assert.False(UIManager.Instance.IsUIOpened("MainUI"));
+        Assert.True(LevelController.Instance!.IsGameStart);
+        if (!byKey) input.MoveTo(Screen.Width / 2f, Screen.Height * 0.6f - 120f);
+        var from = agent.Transform.Position;
+        host.StepSeconds(1);
+        if (byKey) input.KeyUp(Key.W);
+        else input.Release();
+        host.Step();
+        Assert.True(agent.Transform.Position.Z < from.Z - 1f, $"the start did not steer: {from} -> {agent.Transform.Position}");
+        Assert.Equal(OpeningFraming.State.None, framing.CurState);
+        var offset = MainCamera.Transform.Position - agent.Transform.Position;
+        var expected = byKey ? framing.PlayOffset : CamAnim.Instance!.PosTarget;
+        Assert.True(Vector3.Distance(expected, offset) < 0.05f, $"the camera stands at {offset} from the agent, play framing {expected}");
+        Assert.True(overview.Y > offset.Y + 2f, $"the overview at {overview} was no higher than play at {offset}");
+        // The fog the overview pushed back is where the level put it.
+        Assert.Equal(34f, RenderWorld.Of(host.Engine).Atmosphere!.FogStart, 0.01f);
+    }
+
+    [Fact]
+    public void TheLevelAfterAWinOpensOnItsOwnFramingAndTheCameraFollowsItsAgentAgain()
+    {
+        Start(1);
+        Play();
+        // The win lets the camera go where the agent stood; the next level must not open on that spot.
+        PlayerController.Instance!.Transform.Position = new Vector3(0, 0.05f, -28);
+        host.Step();
+        CameraFollow.Instance!.UnFollow();
+        GameManager.Instance!.ToNext();
+        host.Step(2);
+        Assert.True(CameraFollow.Instance!.Following);
+        Assert.Equal(OpeningFraming.State.Overview, MainCamera.Node.GetComponent<OpeningFraming>()!.CurState);
+        var agent = PlayerController.Instance!;
+        AssertInPicture(MainCamera, agent.Transform.Position, "level 2: the agent");
+        foreach (var hostage in host.Engine.FindAll<Hostage>()) AssertInPicture(MainCamera, hostage.Transform.Position, $"level 2: hostage '{hostage.Node.Name}'");
+
+        // Started by a key this time: the camera eases in around the agent and walks with it.
+        LevelController.Instance!.StartGame();
+        host.StepSeconds(1);
+        var offset = MainCamera.Transform.Position - agent.Transform.Position;
+        agent.Transform.Position += new Vector3(3, 0, -3);
+        host.Step(2);
+        Assert.True(Vector3.Distance(offset, MainCamera.Transform.Position - agent.Transform.Position) < 0.05f);
     }
 
     [Theory]
@@ -59,6 +149,7 @@ public class LevelLookTests : IDisposable
     public void WallsBetweenTheCameraAndTheAgentAreCutAwayAroundIt(float x, float z, string walls)
     {
         Start(1);
+        Play();
         var agent = PlayerController.Instance!;
         agent.Transform.Position = new Vector3(x, 0.05f, z);
         // Let the follow camera settle behind the agent; only the agent's line of sight is in question here.
@@ -85,6 +176,32 @@ public class LevelLookTests : IDisposable
         var feet = MainCamera.WorldToScreenPoint(agent.Transform.Position);
         var head = MainCamera.WorldToScreenPoint(agent.Transform.Position + Vector3.UnitY * 1.8f);
         Assert.True(cut.ScreenRadius > Vector2.Distance(new(feet.X, feet.Y), new(head.X, head.Y)) / 2f, $"hole of {cut.ScreenRadius} px");
+    }
+
+    [Fact]
+    public void TheRoofOverAHostageInAHutIsCutAwayWhileTheAgentIsOutside()
+    {
+        Start(6);
+        Play();
+        var hostage = host.Engine.Find("level6/Hostages/HutHostage")!;
+        foreach (var other in RenderWorld.Of(host.Engine).SeeThroughTargets.ToArray())
+            if (other.Node != hostage) other.Enabled = false;
+        var seeThrough = MainCamera.Node.GetComponent<SeeThrough>()!;
+        seeThrough.Find(occluders, cuts);
+        var roof = Assert.Single(occluders);
+        Assert.Equal("Roof", roof.Node.Name);
+        Assert.Equal(host.Engine.Layers.NameToLayer("Roof"), roof.RenderLayer);
+        var cut = Assert.Single(cuts);
+        var chest = MainCamera.WorldToScreenPoint(hostage.Transform.Position + Vector3.UnitY * hostage.GetComponent<SeeThroughTarget>()!.Height);
+        Assert.Equal(chest.X, cut.Screen.X, 1f);
+        Assert.Equal(chest.Y, cut.Screen.Y, 1f);
+
+        // Walked in under it, the agent lifts the roof itself: nothing is left to cut.
+        PlayerController.Instance!.Transform.Position = new Vector3(-8, 0.05f, -9);
+        host.StepSeconds(1);
+        Assert.False(roof.Node.ActiveInHierarchy);
+        seeThrough.Find(occluders, cuts);
+        Assert.Empty(occluders);
     }
 
     [Fact]

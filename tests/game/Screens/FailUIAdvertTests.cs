@@ -49,6 +49,24 @@ public class FailUIAdvertTests : IDisposable
         Assert.Equal(new AdvertRecord("reward", "RV_Get_Revive", "rewarded"), VRNSDKManager.Instance.LastAdvert);
     }
 
+    [Theory]
+    [InlineData("ja", "広告 · デスクトップ代替", "閉じる（報酬なし）")]
+    [InlineData("zh-CN", "广告 · 桌面替代", "关闭（无奖励）")]
+    [InlineData("en", "ADVERTISEMENT · desktop stand-in", "Close (no reward)")]
+    public void TheAdvertPanelSpeaksThePlayersLanguage(string language, string marker, string close)
+    {
+        var system = Application.SystemLanguage;
+        try
+        {
+            Application.SystemLanguage = language;
+            publisher.Text = PublisherTexts.Lookup;
+            ReviveButton();
+            string Label(string path) => flow.Host.Find(PublisherPanels.OverlayName + "/Advert/Frame/" + path)!.GetComponent<Quietfoot.Engine.UI.Text>()!.Value;
+            Assert.Equal((marker, close), (Label("Marker"), Label("Close/Label")));
+        }
+        finally { Application.SystemLanguage = system; }
+    }
+
     [Fact]
     public void ClosingThePanelEarlyRevivesNothingAndTheScreenStaysUsable()
     {

@@ -7,7 +7,7 @@ namespace Quietfoot.UI;
 /// The component on the top node of every screen. The screen manager gives it a draw order inside its layer
 /// and calls its three hooks; a screen that overrides a hook calls the base version first.
 /// </summary>
-public class UIBase : Component
+public class UIBase : Component, IFocusPanel
 {
     public enum UILayer { Bottom = 0, Midle = 1, Top = 2, Tip = 3, Guide = 4 }
 
@@ -26,6 +26,9 @@ public class UIBase : Component
 
     /// <summary>Layers the screen by its own <see cref="Depth"/> rather than by its parent's.</summary>
     public void Init() => OwnCanvas.OverrideSorting = true;
+
+    /// <summary>False for every screen but those over the play field, where the arrow keys steer the agent.</summary>
+    public virtual bool LeavesArrowsToPlay => false;
 
     /// <summary>Called once after the screen is created and registered.</summary>
     public virtual void OnOpen(object?[] param) { }

@@ -25,6 +25,7 @@ public sealed class UIManager
         engine = Engine.Current;
         // Screens need pointer and key events; the host may swap in its own input source.
         EventSystem.Of(engine);
+        ScreenFocus.Of(engine);
         UIPath = "Prefabs/UI/";
         mUIRoot = CreateRoot(engine);
     }

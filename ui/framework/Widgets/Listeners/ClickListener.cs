@@ -55,7 +55,7 @@ public sealed class ClickListener : Component, IPointerDownHandler, IPointerUpHa
         if (!isEnable) Release();
     }
 
-    bool Listening => Enable && mOnClick != null;
+    internal bool Listening => Enable && mOnClick != null;
 
     public void OnPointerDown(PointerEventData data)
     {
