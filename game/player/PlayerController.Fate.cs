@@ -18,6 +18,9 @@ public partial class PlayerController
         MusicManager.Vibrate(HapticPulse.Failure);
         if (CurState == State.Dead) return;
         EndMove();
+        // The cage drops where the agent stands: a running agent would otherwise coast on out of it.
+        var v = mBody.Velocity;
+        mBody.Velocity = new Vector3(0f, v.Y, 0f);
         CurState = State.Dead;
         GameUI.Instance?.Node.SetActive(false);
         // The cage belongs to the level, so it goes with it instead of staying behind in the next one.
