@@ -34,12 +34,12 @@ internal sealed class CameraEffectPass : IDisposable
                 drawn = d < 0.999999 ? 1.0 : 0.0;
                 float n = uNearFar.x, f = uNearFar.y;
                 float z = 2.0 * n * f / (f + n - (2.0 * d - 1.0) * (f - n));
-                haze = smoothstep(uHaze.x, uHaze.y, z) * 0.3;
+                haze = smoothstep(uHaze.x, uHaze.y, z) * 0.3; // HazeAmount
             }
             vec3 c = mix(uBGColor.rgb, scene.rgb, drawn);
             c = mix(c, uBGColor.rgb, haze * drawn);
             vec2 e = fragTexCoord - 0.5;
-            c *= 1.0 - 0.35 * smoothstep(0.25, 0.75, dot(e, e) * 2.0);
+            c *= 1.0 - 0.35 * smoothstep(0.25, 0.75, dot(e, e) * 2.0); // Corners
             finalColor = vec4(c, 1.0);
         }
         """;
@@ -107,10 +107,38 @@ internal sealed class CameraEffectPass : IDisposable
         if (!hasDepth) return;
         float near = MathF.Max(camera!.NearClipPlane, 1e-3f), far = MathF.Max(camera.FarClipPlane, near + 1e-2f);
         SetShaderValue(shader, nearFarLoc, new System.Numerics.Vector2(near, far), Rl.ShaderUniformDataType.Vec2);
-        // The haze starts a little beyond what the camera looks at and is full two such distances away.
-        float focus = camera.Transform.Position.Y > 0f ? camera.Transform.Position.Y * 1.4f : 25f;
-        SetShaderValue(shader, hazeLoc, new System.Numerics.Vector2(focus, focus * 2.2f), Rl.ShaderUniformDataType.Vec2);
+        var (start, end) = HazeRange(camera);
+        SetShaderValue(shader, hazeLoc, new System.Numerics.Vector2(start, end), Rl.ShaderUniformDataType.Vec2);
         boundDepth = depth;
+    }
+
+    /// <summary>The effect's look for a camera whose scene shader draws it: background, haze and corner darkening.</summary>
+    public readonly record struct Look(System.Numerics.Vector3 Background, System.Numerics.Vector4 Haze, float Corners);
+
+    /// <summary>
+    /// The effect as values for the surface shader, which applies it pixel by pixel while drawing the scene; the
+    /// haze needs a camera with a depth texture and a perspective, as the pass does.
+    /// </summary>
+    public static Look InlineLook(Material material, Camera camera)
+    {
+        var bg = material.TryGetColor("_BGColor", out var c) ? c : Quietfoot.Engine.Color.Black;
+        var haze = System.Numerics.Vector4.Zero;
+        if ((camera.DepthTextureMode & DepthTextureMode.Depth) != 0 && !camera.Orthographic)
+        {
+            var (start, end) = HazeRange(camera);
+            haze = new System.Numerics.Vector4(start, end, HazeAmount, 0f);
+        }
+        return new Look(new System.Numerics.Vector3(bg.R, bg.G, bg.B), haze, Corners);
+    }
+
+    /// <summary>How far the haze goes at most, and how much the corners darken (the pass's shader has them too).</summary>
+    const float HazeAmount = 0.3f, Corners = 0.35f;
+
+    /// <summary>The haze starts a little beyond what the camera looks at and is full two such distances away.</summary>
+    static (float Start, float End) HazeRange(Camera camera)
+    {
+        float focus = camera.Transform.Position.Y > 0f ? camera.Transform.Position.Y * 1.4f : 25f;
+        return (focus, focus * 2.2f);
     }
 
     /// <summary>

@@ -18,6 +18,8 @@ internal sealed unsafe class GpuResources : IDisposable
         public int Version = -1;
         public int VertexCapacity, IndexCapacity;
         public bool Uploaded;
+        /// <summary>Every edge is shared by a triangle on each side: only the faces towards a viewer can be seen.</summary>
+        public bool Closed;
     }
 
     sealed class GpuTexture
@@ -89,8 +91,39 @@ internal sealed unsafe class GpuResources : IDisposable
             UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
             Rl.Rlgl.UpdateVertexBufferElements(m.VboId[Rl.Mesh.VboIdIndexIndices], m.Indices, gpu.IndexCapacity * 2, 0);
         }
+        // Dynamic meshes change every frame and are taken as open rather than checked each time.
+        gpu.Closed = !mesh.IsDynamic && IsClosed(mesh);
         gpu.Version = mesh.Version;
     }
+
+    /// <summary>True when the mesh is ready to draw and closed (see <see cref="GpuMesh.Closed"/>).</summary>
+    public bool Closed(Engine.Mesh mesh) => Mesh(mesh, out _) && ((GpuMesh)mesh.BackendData!).Closed;
+
+    /// <summary>
+    /// Whether each edge, by the positions of its ends, runs the other way in some other triangle. Positions, not
+    /// vertex numbers: primitives repeat vertices along their seams for their normals and texture coordinates.
+    /// </summary>
+    internal static bool IsClosed(Engine.Mesh mesh)
+    {
+        var positions = mesh.Vertices;
+        var tris = mesh.Triangles;
+        var open = new Dictionary<((int, int, int), (int, int, int)), int>();
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                var a = Key(positions[tris[i + k]]);
+                var b = Key(positions[tris[i + (k + 1) % 3]]);
+                // An edge met the other way round closes one met before; met this way round, it waits for one.
+                if (open.TryGetValue((b, a), out int waiting) && waiting > 0) open[(b, a)] = waiting - 1;
+                else open[(a, b)] = open.GetValueOrDefault((a, b)) + 1;
+            }
+        foreach (var left in open.Values)
+            if (left != 0) return false;
+        return true;
+    }
+
+    static (int, int, int) Key(System.Numerics.Vector3 p) =>
+        ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
 
     static void Fill(Engine.Mesh mesh, ref Rl.Mesh m, GpuMesh gpu)
     {

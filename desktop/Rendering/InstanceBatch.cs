@@ -31,6 +31,8 @@ internal enum InstancePass
     /// <summary>Inside-out shells behind characters for their dark rim.</summary>
     Outline,
     MirroredOutline,
+    /// <summary>Both sides: open meshes in the sun's picture, whose back faces may be all the sun sees of them.</summary>
+    TwoSided,
 }
 
 /// <summary>

@@ -30,15 +30,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly GpuResources gpu = new();
-    /// <summary>The surface program: plain, one per floor pattern, the cut-away one for walls, the lamp pools.</summary>
-    readonly SurfaceProgram[] programs = new SurfaceProgram[ProgramCount];
-    const int PlainProgram = 0, CutAwayProgram = 5, PoolProgram = 6, RimProgram = 7, UnlitProgram = 8, ProgramCount = 9;
+    /// <summary>
+    /// The surface program: plain, one per floor pattern, the cut-away one for walls, the lamp pools; then the
+    /// same again reading a texture, for the parts drawn one by one. Most parts have none, and a texture lookup
+    /// is among the dearest things a software rasteriser does per pixel.
+    /// </summary>
+    readonly SurfaceProgram[] programs = new SurfaceProgram[ProgramCount * 2];
+    const int PlainProgram = 0, CutAwayProgram = 5, PoolProgram = 6, RimProgram = 7, UnlitProgram = 8, ProgramCount = 9, Textured = ProgramCount;
 
     /// <summary>Height of the pools of lamp light: just above the floors, whose tops are at y = 0.</summary>
     const float PoolHeight = 0.015f;
-    readonly Rl.Shader depth, copy;
+    readonly Rl.Shader depth, copy, background;
     readonly CameraEffectPass cameraEffect = new();
-    readonly int depthViewProjLoc, keepAlphaLoc;
+    readonly int depthViewProjLoc, keepAlphaLoc, backgroundScreenLoc, backgroundColorLoc;
     readonly ShadowMap shadowMap = new(ShadowSize);
     readonly Rl.RenderTexture2D[] effectTargets = new Rl.RenderTexture2D[2];
     readonly List<Camera> cameras = new();
@@ -69,18 +73,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     float shadowStrength;
     Vector4 fog;
     Vector3 fogColor;
+    /// <summary>The camera's screen effect drawn by the surface shader: 1/width, 1/height, corners; haze; its background.</summary>
+    Vector4 screenLook, haze;
+    Vector3 backColor;
+    bool fillBackground;
+    (int X, int Y, int Z, int W) viewport;
 
     public SceneRenderer()
     {
-        for (int i = 0; i < ProgramCount; i++)
+        for (int i = 0; i < programs.Length; i++)
         {
-            string defines = i switch
+            string defines = (i >= Textured ? "#define TEXTURED\n" : "") + (i % ProgramCount) switch
             {
                 CutAwayProgram => "#define CUTAWAY\n",
                 PoolProgram => "#define POOL\n",
                 RimProgram => "#define RIM\n",
                 UnlitProgram => "#define UNLIT\n",
-                > PlainProgram => $"#define PATTERN {i}\n",
+                var k and > PlainProgram => $"#define PATTERN {k}\n",
                 _ => "",
             };
             var shader = LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment.Replace("#version 330\n", "#version 330\n" + defines));
@@ -89,10 +98,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         copy = LoadShaderFromMemory(Shaders.EffectVertex, Shaders.CopyFragment);
-        if (!IsShaderValid(depth) || !IsShaderValid(copy))
+        background = LoadShaderFromMemory(Shaders.BackgroundVertex, Shaders.BackgroundFragment);
+        if (!IsShaderValid(depth) || !IsShaderValid(copy) || !IsShaderValid(background))
             throw new InvalidOperationException("the desktop shaders did not compile; see the log above");
         depthViewProjLoc = GetShaderLocation(depth, "uViewProj");
         keepAlphaLoc = GetShaderLocation(copy, "uKeepAlpha");
+        backgroundScreenLoc = GetShaderLocation(background, "uScreen");
+        backgroundColorLoc = GetShaderLocation(background, "uBackColor");
     }
 
     /// <summary>Drawn after the cameras, in order: the interface.</summary>
@@ -235,14 +247,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (partCentre, radius) = Sphere(mesh, partWorld);
             var v = Vector3.Transform(partCentre, view);
             if (MathF.Abs(v.X) > half + radius || MathF.Abs(v.Y) > half + radius || -v.Z + radius < 1f || -v.Z - radius > 200f) continue;
-            // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work.
-            shadowBatch.Add(Coarsest(mesh), InstancePass.Front, 0, new Instance { World = partWorld });
+            // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work. A
+            // closed part's faces towards the sun give its whole shadow, so its far side is not drawn.
+            var caster = Coarsest(mesh);
+            var side = !gpu.Closed(caster) ? InstancePass.TwoSided : partWorld.GetDeterminant() < 0 ? InstancePass.Mirrored : InstancePass.Front;
+            shadowBatch.Add(caster, side, 0, new Instance { World = partWorld });
         }
         shadowBatch.End();
 
         shadowMap.Begin();
         Rl.Rlgl.EnableDepthTest();
-        Rl.Rlgl.DisableBackfaceCulling();
         Rl.Rlgl.EnableShader(depth.Id);
         SetShaderValueMatrix(depth, depthViewProjLoc, GlMatrices.ForRaylib(lightViewProjection));
         var groups = shadowBatch.Active;
@@ -250,11 +264,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var g = groups[i];
             if (!gpu.Mesh(g.Mesh, out var drawable)) continue;
+            if (g.Pass == InstancePass.TwoSided) Rl.Rlgl.DisableBackfaceCulling();
+            else
+            {
+                Rl.Rlgl.EnableBackfaceCulling();
+                Rl.Rlgl.SetCullFace(g.Pass == InstancePass.Mirrored ? 0 : 1);
+            }
             shadowBatch.Draw(drawable, g.Start, g.Count);
             DrawCalls++;
         }
         Rl.Rlgl.DisableShader();
         Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.SetCullFace(1);
         Rl.Rlgl.DisableDepthTest();
         shadowMap.End();
         shadowsReady = true;
@@ -274,11 +295,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int tw = toTexture ? cam.TargetTexture!.Width : width, th = toTexture ? cam.TargetTexture!.Height : height;
         var rect = cam.PixelRect;
 
-        if (effects.Count == 0)
+        // The game camera's effect alone is drawn with the scene itself: a picture of its own and a full-screen
+        // pass over it cost a software rasteriser more than everything else in a level together.
+        bool inline = effects.Count == 1 && cam.ClearFlags == CameraClearFlags.SolidColor && InlineEffect(effects[0], cam, tw, th);
+        if (effects.Count == 0 || inline)
         {
             if (toTexture) BeginTextureMode(target);
             DrawView(world, cam, rect, th, clearAlpha: 255);
             if (toTexture) EndTextureMode();
+            screenLook = haze = Vector4.Zero;
+            fillBackground = false;
             return;
         }
 
@@ -300,6 +326,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Takes the effect's look for the surface shader when it is the background fill; false for any other.</summary>
+    bool InlineEffect(ImageEffect effect, Camera cam, int tw, int th)
+    {
+        var m = effect.EffectMaterial;
+        if (m == null || ShaderCatalog.Find(m.Shader)?.DrawsAs != ShaderCatalog.BackgroundFill) return false;
+        var look = CameraEffectPass.InlineLook(m, cam);
+        screenLook = new Vector4(1f / tw, 1f / th, look.Corners, 0f);
+        haze = look.Haze;
+        backColor = look.Background;
+        fillBackground = true;
+        return true;
+    }
+
     void DrawView(RenderWorld world, Camera cam, Vector4 rect, int targetHeight, byte clearAlpha)
     {
         int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Z, h = (int)rect.W;
@@ -313,7 +352,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.Viewport(x, targetHeight - y - h, w, h);
+        viewport = (x, targetHeight - y - h, w, h);
+        Rl.Rlgl.Viewport(viewport.X, viewport.Y, viewport.Z, viewport.W);
         var view = GlMatrices.View(cam);
         viewProjection = view * GlMatrices.Projection(cam);
         viewPosition = cam.Transform.Position;
@@ -339,7 +379,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(world, cam, view);
 
         Rl.Rlgl.EnableDepthTest();
-        for (int i = 0; i < ProgramCount; i++) SetFrameUniforms(programs[i]);
+        for (int i = 0; i < programs.Length; i++) SetFrameUniforms(programs[i]);
         SetCutUniforms(cam, rect, targetHeight);
         DrawGroups(pools: false);
         for (int i = 0; i < singleCount; i++) DrawSingle(singles[i]);
@@ -352,6 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
             Rl.Rlgl.EnableDepthMask();
         }
+        if (fillBackground) DrawBackground(rect);
 
         if (transparentCount > 0)
         {
@@ -368,6 +409,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.Viewport(0, 0, Rl.Rlgl.GetFramebufferWidth(), Rl.Rlgl.GetFramebufferHeight());
         Array.Clear(singles, 0, singleCount);
         Array.Clear(transparent, 0, transparentCount);
+    }
+
+    /// <summary>The effect's background on every pixel of the view nothing opaque was drawn on.</summary>
+    void DrawBackground(Vector4 rect)
+    {
+        Rl.Rlgl.DisableShader();
+        // The batch's projection covers the whole target, in pixels from the top left.
+        Rl.Rlgl.Viewport(0, 0, Rl.Rlgl.GetFramebufferWidth(), Rl.Rlgl.GetFramebufferHeight());
+        Rl.Rlgl.DisableDepthMask();
+        SetShaderValue(background, backgroundScreenLoc, screenLook, Rl.ShaderUniformDataType.Vec4);
+        SetShaderValue(background, backgroundColorLoc, backColor, Rl.ShaderUniformDataType.Vec3);
+        BeginShaderMode(background);
+        DrawRectangleRec(new Rl.Rectangle(rect.X, rect.Y, rect.Z, rect.W), Rl.Color.White);
+        EndShaderMode();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.Viewport(viewport.X, viewport.Y, viewport.Z, viewport.W);
     }
 
     void Collect(RenderWorld world, Camera cam, Matrix4x4 view)
@@ -507,7 +564,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = r.Mesh;
         if (mesh == null || !gpu.Mesh(mesh, out var drawable)) return;
         var look = SurfaceLook.Of(m);
-        var surface = programs[!look.Lit && look.Pattern == FloorPattern.None ? UnlitProgram : (int)look.Pattern];
+        var surface = programs[(!look.Lit && look.Pattern == FloorPattern.None ? UnlitProgram : (int)look.Pattern) + (look.Texture != null ? Textured : 0)];
         Rl.Rlgl.EnableShader(surface.Shader.Id);
         // Our texture coordinates run up from the bottom of the picture. Files load top row first and need
         // turning over; render textures are already stored bottom row first.
@@ -568,17 +625,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var s = p.Shader;
         SetShaderValueMatrix(s, p.ViewProj, GlMatrices.ForRaylib(viewProjection));
-        SetShaderValueMatrix(s, p.LightVP, GlMatrices.ForRaylib(lightViewProjection));
+        SetShaderValueMatrix(s, p.LightVP, GlMatrices.ForRaylib(lightViewProjection * ShadowMap.ToTexture));
         SetShaderValue(s, p.LightDir, sunDirection, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(s, p.LightColor, sunColor, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(s, p.SkyColor, skyColor, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(s, p.GroundColor, groundColor, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(s, p.CameraPos, viewPosition, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(s, p.CameraForward, viewForward, Rl.ShaderUniformDataType.Vec3);
-        SetFloat(p, p.ShadowOn, shadowsReady ? 1f : 0f);
-        SetFloat(p, p.ShadowStrength, shadowStrength);
+        SetFloat(p, p.ShadowStrength, shadowsReady ? shadowStrength : 0f);
         SetShaderValue(s, p.Fog, fog, Rl.ShaderUniformDataType.Vec4);
         SetShaderValue(s, p.FogColor, fogColor, Rl.ShaderUniformDataType.Vec3);
+        SetShaderValue(s, p.Screen, screenLook, Rl.ShaderUniformDataType.Vec4);
+        SetShaderValue(s, p.Haze, haze, Rl.ShaderUniformDataType.Vec4);
+        SetShaderValue(s, p.BackColor, backColor, Rl.ShaderUniformDataType.Vec3);
         SetShaderValue(s, p.Texture0, 0, Rl.ShaderUniformDataType.Int);
         SetShaderValue(s, p.Texture1, 1, Rl.ShaderUniformDataType.Int);
     }
@@ -665,6 +724,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var p in programs) UnloadShader(p.Shader);
         UnloadShader(depth);
         UnloadShader(copy);
+        UnloadShader(background);
         cameraEffect.Dispose();
     }
 
@@ -675,10 +735,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Opaque = GetShaderLocation(s, "uOpaque"), Opacity = GetShaderLocation(s, "uOpacity"), FlipV = GetShaderLocation(s, "uFlipV"),
             LightDir = GetShaderLocation(s, "uLightDir"), LightColor = GetShaderLocation(s, "uLightColor"),
             SkyColor = GetShaderLocation(s, "uSkyColor"), GroundColor = GetShaderLocation(s, "uGroundColor"),
-            ShadowOn = GetShaderLocation(s, "uShadowOn"), ShadowStrength = GetShaderLocation(s, "uShadowStrength"),
+            ShadowStrength = GetShaderLocation(s, "uShadowStrength"),
             CameraPos = GetShaderLocation(s, "uCameraPos"),
             CameraForward = GetShaderLocation(s, "uCameraForward"),
             Fog = GetShaderLocation(s, "uFog"), FogColor = GetShaderLocation(s, "uFogColor"),
+            Screen = GetShaderLocation(s, "uScreen"), Haze = GetShaderLocation(s, "uHaze"), BackColor = GetShaderLocation(s, "uBackColor"),
             CutCount = GetShaderLocation(s, "uCutCount"), Cuts = GetShaderLocation(s, "uCuts"),
             Texture0 = GetShaderLocation(s, "texture0"), Texture1 = GetShaderLocation(s, "texture1");
     }

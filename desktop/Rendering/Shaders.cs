@@ -30,7 +30,7 @@ internal static class Shaders
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragLightPos;
+        out vec3 fragLightPos;
         flat out vec4 fragLook;
         flat out vec4 fragExtra;
         flat out vec3 fragLight;
@@ -53,20 +53,25 @@ internal static class Shaders
             fragUV = vertexTexCoord;
             fragNormal = n;
             fragColor = vertexColor * instanceColor;
-            fragLook = instanceLook;
-            fragExtra = instanceExtra;
+            // Flags become plain factors here, once per vertex, so no pixel decodes them.
+            int flags = int(instanceLook.w);
+            fragLook = vec4(instanceLook.xyz, float((flags & 2) != 0));
+            fragExtra = vec4(instanceExtra.xyz, float((flags & 1) != 0));
             fragLight = instanceLight.rgb;
-            fragLightPos = uLightVP * world;
+            // The sun's projection is orthographic and already maps into the shadow map's 0..1 square.
+            fragLightPos = (uLightVP * world).xyz;
             gl_Position = uViewProj * world;
         }
         """;
 
     /// <summary>
-    /// Colour × texture × vertex colour, with an optional floor pattern, darker tops, lit by the sun (soft
-    /// shadows), a sky/ground ambient, light from nearby lamps, a rim on characters, and distance fog. Compiled
-    /// again with PATTERN 1-4 for each floor pattern, with CUTAWAY for walls in front of something the player must
-    /// see, with POOL for the pools of lamp light added onto the floor, with RIM for characters, and with UNLIT
-    /// for parts that take no light (a software rasteriser would run the lighting for them anyway).
+    /// Colour × vertex colour (× texture when compiled with TEXTURED), with an optional floor pattern, darker
+    /// tops, lit by the sun (soft shadows), a sky/ground ambient, light from nearby lamps, a rim on characters,
+    /// distance fog, and the game camera's haze and darkened corners when its screen effect is drawn here rather
+    /// than as a pass of its own. Compiled again with PATTERN 1-4 for each floor pattern, with CUTAWAY for walls
+    /// in front of something the player must see, with POOL for the pools of lamp light added onto the floor,
+    /// with RIM for characters, and with UNLIT for parts that take no light. A software rasteriser runs both sides
+    /// of every branch, so choices are made when compiling, and per-part flags arrive as factors, not bits.
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
@@ -75,9 +80,9 @@ internal static class Shaders
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragLightPos;
-        flat in vec4 fragLook;   // pattern, tile size, top shade, flags (1 lit, 2 receives shadows)
-        flat in vec4 fragExtra;  // inflate, rim, emission, -
+        in vec3 fragLightPos;
+        flat in vec4 fragLook;   // pattern, tile size, top shade, receives shadows (0 or 1)
+        flat in vec4 fragExtra;  // inflate, rim, emission, lit (0 or 1)
         flat in vec3 fragLight;  // light from nearby lamps
         uniform sampler2D texture0;
         uniform sampler2DShadow texture1;
@@ -88,18 +93,26 @@ internal static class Shaders
         uniform vec3 uLightColor;
         uniform vec3 uSkyColor;
         uniform vec3 uGroundColor;
-        uniform float uShadowOn;
-        uniform float uShadowStrength;
+        uniform float uShadowStrength; // 0 when there is no shadow map this frame
         uniform vec3 uCameraPos;
         uniform vec4 uFog;            // start, end, amount, -
         uniform vec3 uFogColor;
+        uniform vec4 uScreen;         // 1 / target width, 1 / target height, corner darkening, -
+        uniform vec4 uHaze;           // start, end, amount, -
+        uniform vec3 uBackColor;
         #ifdef CUTAWAY
         uniform int uCutCount;
         uniform vec4 uCuts[8];        // window x, y, radius in pixels, window depth of what must show
         #endif
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        // A hash from plain arithmetic: a sine costs a software rasteriser several times as much.
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
 
         float noise(vec2 p)
         {
@@ -108,19 +121,17 @@ internal static class Shaders
             return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
         }
 
+        #ifndef UNLIT
         float sunlight(vec3 n)
         {
-            if (uShadowOn < 0.5 || (int(fragLook.w) & 2) == 0) return 1.0;
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0015, 0.004, 1.0 - clamp(dot(n, -uLightDir), 0.0, 1.0));
-            // One filtered comparison already blends the four nearest texels.
-            return texture(texture1, vec3(p.xy, p.z - bias));
+            // One filtered comparison already blends the four nearest texels; past the map's border it reads lit.
+            return texture(texture1, vec3(fragLightPos.xy, fragLightPos.z - bias));
         }
+        #endif
 
         #ifdef PATTERN
-        // Brightness of the floor pattern at a point on the ground, around 1. One program per pattern: a software
-        // rasteriser runs both sides of a branch, so choices are made when compiling, not per pixel.
+        // Brightness of the floor pattern at a point on the ground, around 1.
         float pattern(vec2 p, float size)
         {
             vec2 q = p / size;
@@ -162,13 +173,22 @@ internal static class Shaders
         }
         #endif
 
+        // The camera's screen effect: the far parts sink a little into its background, the corners darken.
+        float haze() { return smoothstep(uHaze.x, uHaze.y, fragDepth) * uHaze.z; }
+
+        float corners()
+        {
+            vec2 e = gl_FragCoord.xy * uScreen.xy - 0.5;
+            return 1.0 - uScreen.z * smoothstep(0.25, 0.75, dot(e, e) * 2.0);
+        }
+
         void main()
         {
         #ifdef POOL
             // A pool of lamp light on the floor, added to what is there: brightest under the lamp, none at its reach.
             vec2 q = fragUV * 2.0 - 1.0;
             float f = max(1.0 - dot(q, q), 0.0);
-            finalColor = vec4(fragColor.rgb * f * f, 1.0);
+            finalColor = vec4(fragColor.rgb * f * f * (1.0 - haze()) * corners(), 1.0);
             return;
         #endif
         #ifdef CUTAWAY
@@ -186,9 +206,11 @@ internal static class Shaders
                 }
             }
         #endif
+            vec4 base = fragColor;
+        #ifdef TEXTURED
             // uFlipV turns pictures stored top row first the right way up.
-            vec2 uv = vec2(fragUV.x, mix(fragUV.y, 1.0 - fragUV.y, uFlipV));
-            vec4 base = texture(texture0, uv) * fragColor;
+            base *= texture(texture0, vec2(fragUV.x, mix(fragUV.y, 1.0 - fragUV.y, uFlipV)));
+        #endif
             vec3 albedo = base.rgb;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
@@ -199,30 +221,56 @@ internal static class Shaders
             albedo *= 1.0 - fragLook.z * step(0.7, n.y);
             vec3 colour = albedo;
         #ifndef UNLIT
-            if ((int(fragLook.w) & 1) != 0)
-            {
-                float facing = max(dot(n, -uLightDir), 0.0);
-                float shade = mix(1.0, sunlight(n), uShadowStrength);
-                vec3 light = mix(uGroundColor, uSkyColor, 0.5 + 0.5 * n.y) + uLightColor * facing * shade;
-                // Lamps nearby, summed per part on the CPU: a loop over lights per pixel costs too much on
-                // a software rasteriser. The floor gets its pools of light from a pass of its own.
-                light += fragLight;
-                colour = albedo * light;
-            #ifdef RIM
-                // A thin bright rim where a character's surface turns away from the eye.
-                float edge = 1.0 - max(dot(n, normalize(uCameraPos - fragPos)), 0.0);
-                colour += fragExtra.y * edge * edge * edge * (uSkyColor + 0.25);
-            #endif
-                // Roll bright sunlit faces off softly by their brightest channel, keeping their hue, instead of
-                // clipping them flat white.
-                float peak = max(colour.r, max(colour.g, colour.b));
-                float over = max(peak - 0.62, 0.0);
-                colour *= (min(peak, 0.62) + over * 0.38 / (over + 0.38)) / max(peak, 1e-4);
-            }
+            float facing = max(dot(n, -uLightDir), 0.0);
+            float shade = mix(1.0, sunlight(n), uShadowStrength * fragLook.w);
+            vec3 light = mix(uGroundColor, uSkyColor, 0.5 + 0.5 * n.y) + uLightColor * facing * shade;
+            // Lamps nearby, summed per part on the CPU: a loop over lights per pixel costs too much on
+            // a software rasteriser. The floor gets its pools of light from a pass of its own.
+            light += fragLight;
+            vec3 lit = albedo * light;
+        #ifdef RIM
+            // A thin bright rim where a character's surface turns away from the eye.
+            float edge = 1.0 - max(dot(n, normalize(uCameraPos - fragPos)), 0.0);
+            lit += fragExtra.y * edge * edge * edge * (uSkyColor + 0.25);
+        #endif
+            // Roll bright sunlit faces off softly by their brightest channel, keeping their hue, instead of
+            // clipping them flat white.
+            float peak = max(lit.r, max(lit.g, lit.b));
+            float over = max(peak - 0.62, 0.0);
+            lit *= (min(peak, 0.62) + over * 0.38 / (over + 0.38)) / max(peak, 1e-4);
+            colour = mix(albedo, lit, fragExtra.w);
         #endif
             colour += albedo * fragExtra.z;
             colour = mix(colour, uFogColor, smoothstep(uFog.x, uFog.y, fragDepth) * uFog.z);
+            colour = mix(colour, uBackColor, haze()) * corners();
             finalColor = vec4(colour, uOpaque > 0.5 ? 1.0 : clamp(base.a * uOpacity, 0.0, 1.0));
+        }
+        """;
+
+    /// <summary>
+    /// The camera's background where nothing was drawn, with the same darkened corners: drawn after everything
+    /// opaque at the far end of the depth range, so the depth test leaves only the empty pixels to shade.
+    /// </summary>
+    public const string BackgroundVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w, p.w);
+        }
+        """;
+
+    public const string BackgroundFragment = """
+        #version 330
+        uniform vec4 uScreen;   // 1 / target width, 1 / target height, corner darkening, -
+        uniform vec3 uBackColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 e = gl_FragCoord.xy * uScreen.xy - 0.5;
+            finalColor = vec4(uBackColor * (1.0 - uScreen.z * smoothstep(0.25, 0.75, dot(e, e) * 2.0)), 1.0);
         }
         """;
 

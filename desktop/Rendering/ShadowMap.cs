@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
@@ -12,12 +13,17 @@ namespace Quietfoot.Desktop.Rendering;
 internal sealed class ShadowMap : IDisposable
 {
     const int GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_MIN_FILTER = 0x2801, GL_TEXTURE_MAG_FILTER = 0x2800, GL_LINEAR = 0x2601;
-    const int GL_TEXTURE_WRAP_S = 0x2802, GL_TEXTURE_WRAP_T = 0x2803, GL_CLAMP_TO_EDGE = 0x812F;
+    const int GL_TEXTURE_WRAP_S = 0x2802, GL_TEXTURE_WRAP_T = 0x2803, GL_CLAMP_TO_BORDER = 0x812D, GL_TEXTURE_BORDER_COLOR = 0x1004;
     const int GL_TEXTURE_COMPARE_MODE = 0x884C, GL_COMPARE_REF_TO_TEXTURE = 0x884E, GL_TEXTURE_COMPARE_FUNC = 0x884D, GL_LEQUAL = 0x0203;
 
     [DllImport("libGL.so.1")] static extern void glBindTexture(int target, uint texture);
     [DllImport("libGL.so.1")] static extern void glTexParameteri(int target, int name, int value);
     [DllImport("libGL.so.1")] static extern void glColorMask(bool r, bool g, bool b, bool a);
+    [DllImport("libGL.so.1")] static extern unsafe void glTexParameterfv(int target, int name, float* value);
+    [DllImport("libGL.so.1")] static extern void glClear(uint mask);
+
+    /// <summary>From the sun's clip space to the map's texture coordinates and depth range (0..1).</summary>
+    public static readonly Matrix4x4 ToTexture = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
 
     public readonly int Size;
     public Rl.RenderTexture2D Target;
@@ -45,8 +51,15 @@ internal sealed class ShadowMap : IDisposable
         glBindTexture(GL_TEXTURE_2D, Target.Depth.Id);
         glTexParameteri(GL_TEXTURE_2D, GL_TEXTURE_MIN_FILTER, GL_LINEAR);
         glTexParameteri(GL_TEXTURE_2D, GL_TEXTURE_MAG_FILTER, GL_LINEAR);
-        glTexParameteri(GL_TEXTURE_2D, GL_TEXTURE_WRAP_S, GL_CLAMP_TO_EDGE);
-        glTexParameteri(GL_TEXTURE_2D, GL_TEXTURE_WRAP_T, GL_CLAMP_TO_EDGE);
+        // Past the map's edge the border is as far as depth goes, so what lies outside the sun's box reads lit
+        // without a test per pixel.
+        glTexParameteri(GL_TEXTURE_2D, GL_TEXTURE_WRAP_S, GL_CLAMP_TO_BORDER);
+        glTexParameteri(GL_TEXTURE_2D, GL_TEXTURE_WRAP_T, GL_CLAMP_TO_BORDER);
+        unsafe
+        {
+            float* border = stackalloc float[] { 1f, 1f, 1f, 1f };
+            glTexParameterfv(GL_TEXTURE_2D, GL_TEXTURE_BORDER_COLOR, border);
+        }
         glTexParameteri(GL_TEXTURE_2D, GL_TEXTURE_COMPARE_MODE, GL_COMPARE_REF_TO_TEXTURE);
         glTexParameteri(GL_TEXTURE_2D, GL_TEXTURE_COMPARE_FUNC, GL_LEQUAL);
         glBindTexture(GL_TEXTURE_2D, 0);
@@ -56,8 +69,9 @@ internal sealed class ShadowMap : IDisposable
     public void Begin()
     {
         BeginTextureMode(Target);
-        Rl.Rlgl.ClearScreenBuffers();
         Rl.Rlgl.DrawRenderBatchActive();
+        // Only depth is kept: the colour attachment is never written, so it needs no clearing.
+        glClear(0x00000100); // GL_DEPTH_BUFFER_BIT
         glColorMask(false, false, false, false);
     }
 
