@@ -18,6 +18,10 @@ public partial class PlayerController
         MusicManager.Vibrate(HapticPulse.Failure);
         if (CurState == State.Dead) return;
         EndMove();
+        // The cage drops where the agent stands, and it stays there: a running agent would otherwise coast on out
+        // of it, and the coins of a guard it knifed in the same moment fly into it and shove it about.
+        mBody.Velocity = Vector3.Zero;
+        mBody.IsKinematic = true;
         CurState = State.Dead;
         GameUI.Instance?.Node.SetActive(false);
         // The cage belongs to the level, so it goes with it instead of staying behind in the next one.
@@ -85,6 +89,7 @@ public partial class PlayerController
     {
         mCurHp = mMaxHp;
         HudManager.Instance?.UpdatePlayerHud(1f);
+        mBody.IsKinematic = false;
         toIdle();
     }
 }

@@ -196,6 +196,8 @@ public sealed class NavMesh : EngineSystem
             searching.waitingForSearch = false;
             searching = null;
         }
+        // The search buffers are sized to the grid they were made for; kept, they would keep a left level's grid alive.
+        if (grid != slicedGrid) (sliced, slicedGrid) = (null, null);
         // A level loaded in the middle of a frame has that frame's whole share for its first paths.
         cellsLeft = Math.Max(0, SearchBudgetCells);
         Grid = grid;

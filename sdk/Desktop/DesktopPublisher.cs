@@ -311,8 +311,9 @@ public sealed class DesktopPublisher : IDisposable
 
     public void review()
     {
-        var notice = PublisherPanels.Notice(engine, "Review", T("publisher_review", "Enjoying Quietfoot? The store's review prompt would open here."), 260);
-        PublisherPanels.Button(notice, "Close", T("publisher_not_now", "Not now"), new Vector2(0, -60), () => notice.Destroy());
+        // The prompt comes over the finish screen of the first win: kept low enough to leave its buttons uncovered.
+        var notice = PublisherPanels.Notice(engine, "Review", T("publisher_review", "Enjoying Quietfoot? The store's review prompt would open here."), 200);
+        PublisherPanels.Button(notice, "Close", T("publisher_not_now", "Not now"), new Vector2(0, -46), () => notice.Destroy());
     }
 
     public void openPrivacy() => OpenAddress(ConfigKeys.KEY_PrivacyURL);

@@ -108,6 +108,7 @@ public class LeftBehindTests
         var refs = new List<(string, WeakReference)>();
         var controller = LevelController.Instance!;
         refs.Add(($"level {level}", new WeakReference(controller.Node)));
+        if (NavMesh.Of(host.Engine).Grid is { SearchCount: > 0 } grid) refs.Add(($"navigation grid of level {level}", new WeakReference(grid)));
         if (button != null) refs.Add(($"button {button.Node.Name} clicked in level {level}", new WeakReference(button.Node)));
         return refs;
     }

@@ -22,7 +22,7 @@ public class ShortRobustnessTests
         }
     }
 
-    [Fact]
+    [NeedsMountFact]
     public void AReadOnlyDataFolderKeepsTheGameRunningAndLosesNothing()
     {
         var dir = Directory.CreateTempSubdirectory("qf-readonly-");
@@ -45,5 +45,19 @@ public class ShortRobustnessTests
         var log = new StringWriter();
         var result = SoakCommand.Soak(minutes: 2, seed: 2, log);
         Assert.True(result.Passed, log + result.Summary);
+    }
+}
+
+/// <summary>
+/// Only a read-only mount holds the game back when it runs as root, and only root may mount: where mounting is
+/// refused the read-only run is reported as skipped, with the reason, rather than passed or failed.
+/// </summary>
+public sealed class NeedsMountFactAttribute : FactAttribute
+{
+    static readonly Lazy<string?> WhyNot = new(TortureSavesCommand.WhyNoReadOnlyFolder);
+
+    public NeedsMountFactAttribute()
+    {
+        if (WhyNot.Value is string why) Skip = why;
     }
 }

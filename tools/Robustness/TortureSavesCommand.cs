@@ -189,6 +189,23 @@ public static class TortureSavesCommand
         }
     }
 
+    /// <summary>Why a read-only folder cannot be made here (no root, or no right to mount), or null when it can.</summary>
+    public static string? WhyNoReadOnlyFolder()
+    {
+        var dir = Directory.CreateTempSubdirectory("qf-mount-probe-").FullName;
+        try
+        {
+            Mount("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", dir);
+            Mount("umount", dir);
+            return null;
+        }
+        catch (ReadOnlyFolderException e) { return e.Message; }
+        finally
+        {
+            try { Directory.Delete(dir); } catch (IOException) { }
+        }
+    }
+
     static void Mount(string command, params string[] args)
     {
         var start = new ProcessStartInfo(command) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };

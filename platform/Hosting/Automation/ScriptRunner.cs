@@ -73,6 +73,8 @@ public sealed class ScriptRunner
                 {
                     var node = engine.Find(k.Path) ?? throw new ScriptException(k.Line, $"no node '{k.Path}'");
                     if (node.GetComponent<RectTransform>() == null) throw new ScriptException(k.Line, $"'{k.Path}' is not a UI node");
+                    // A hidden node takes no press: clicking where it would be presses whatever lies behind it.
+                    if (!node.ActiveInHierarchy) throw new ScriptException(k.Line, $"'{k.Path}' is not shown");
                     input.ClickOn(node);
                     return;
                 }

@@ -59,6 +59,25 @@ public class FateTests : IDisposable
     }
 
     [Fact]
+    public void AnAgentCaughtAtFullRunStaysInTheCageThatDropsOnIt()
+    {
+        room.Host.StepSeconds(0.5, () => room.Input.LeftStick = new Vector2(0, 1));
+        Assert.True(room.Agent.GetComponent<Rigidbody>()!.Velocity.Length() > 5f, "the agent is not running");
+        Agent.OnCaughtByEnemy();
+        var cage = Assert.Single(CaptureCages);
+        room.Host.StepSeconds(1.5, () => room.Input.LeftStick = Vector2.Zero);
+        float off = Vector3.Distance(MathX.Flat(cage.Transform.Position), MathX.Flat(Agent.Transform.Position));
+        Assert.True(off < 0.2f, $"the caught agent slid {off} out of its cage");
+
+        // Revived (the fail screen shows the in-level screen again), it runs again.
+        Agent.ToAlive();
+        GameUI.Instance!.Node.SetActive(true);
+        var revived = Agent.Transform.Position;
+        room.Host.StepSeconds(0.5, () => room.Input.LeftStick = new Vector2(0, -1));
+        Assert.True(Vector3.Distance(revived, Agent.Transform.Position) > 2f, "the revived agent does not run");
+    }
+
+    [Fact]
     public void ReachingTheExitWinsClosesTheScreenAndAStrikeAfterwardsDoesNothing()
     {
         Agent.ToWin();

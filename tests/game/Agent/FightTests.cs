@@ -53,6 +53,20 @@ public class FightTests : IDisposable
     }
 
     [Fact]
+    public void TheCoinsOfAGuardKnifedAsHisStrikeLandsDoNotPushTheCaughtAgentOutOfItsCage()
+    {
+        var front = Guard("Front");
+        Assert.True(room.WalkTo(front.Transform.Position, () => Agent.CurState == PlayerController.State.Attacking));
+        Agent.OnCaughtByEnemy();
+        var cage = room.Host.Engine.FindAll<Cage>().Single(c => c.HoldsAgent);
+        Assert.True(room.Host.StepUntil(() => front.CurState == BaseEnemy.State.Dead, 1));
+        // His coins fly at the agent and bump into it.
+        room.Host.StepSeconds(2);
+        float off = Vector3.Distance(MathX.Flat(cage.Transform.Position), MathX.Flat(Agent.Transform.Position));
+        Assert.True(off < 0.2f, $"the caught agent was pushed {off} out of its cage");
+    }
+
+    [Fact]
     public void TheLastKnifePutsTheKnifeAwayAndTheAgentStandsInTheEmptyHandedPose()
     {
         Level.KnifeNum = 1;

@@ -113,6 +113,8 @@ public class AutomationScriptTests : IDisposable
     [Theory]
     [InlineData("frames 1\nclick UIRoot/Nowhere", 2, "no node 'UIRoot/Nowhere'")]
     [InlineData("click CameraCM/CM vcam1", 1, "'CameraCM/CM vcam1' is not a UI node")]
+    // Hidden until the level starts: a click there would press the play field behind it and start the level.
+    [InlineData("frames 1\nclick UIRoot/GameUI/WeaponRoot/Knife", 2, "'UIRoot/GameUI/WeaponRoot/Knife' is not shown")]
     [InlineData("frames 1\ndrag 10 10", 2, "drag without a press")]
     [InlineData("release", 1, "release without a press")]
     [InlineData("press 10 10\nrelease\nrelease", 3, "release without a press")]

@@ -147,4 +147,30 @@ public class FirstLevelTests : IDisposable
         Assert.Equal(0f, Agent.Transform.LocalPosition.X, 3);
         Assert.Equal(0f, Agent.Transform.LocalPosition.Z, 3);
     }
+
+    [Fact]
+    public void TheReviewPromptAfterTheFirstWinLeavesEveryPartOfTheFinishButtonsPressable()
+    {
+        Start();
+        Input.Press(900, 500).Release();
+        host.Step(3);
+        Agent.Transform.Position = GameManager.Instance!.CurLevelNode!.GetComponentInChildren<WinObj>()!.Transform.Position;
+        Assert.True(host.StepUntil(() => UIManager.Instance.IsUIOpened("FinishUI"), 2));
+        host.StepSeconds(2.5);
+        Assert.NotNull(host.Find(PublisherPanels.OverlayName + "/Review/Close"));
+
+        // Just inside the lower edge of "No thanks": the press must reach the button, not the prompt.
+        var noThanks = UIManager.Instance.GetUI("FinishUI")!.Node.Find("Card/NoThanksBtn")!;
+        Assert.True(noThanks.ActiveInHierarchy);
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransform.Of(noThanks).GetScreenCorners(c);
+        float bottom = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        float top = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        var centre = HeadlessInput.CentreOf(noThanks);
+        int gold = PlayerData.Instance.CurGold;
+        Input.Click(centre.X, bottom - (bottom - top) * 0.1f);
+        while (Input.PendingSteps > 0) host.Step();
+        host.Step();
+        Assert.Equal(gold + 100, PlayerData.Instance.CurGold);
+    }
 }
