@@ -47,18 +47,19 @@ internal sealed unsafe class GpuResources : IDisposable
     readonly HashSet<string> reported = new();
     int frames;
 
-    static readonly Action<GpuMesh> ReleaseMesh = static m =>
+    // Made with the renderer, so that the first sweep, frames into play, allocates nothing.
+    readonly Action<GpuMesh> releaseMesh = static m =>
     {
         if (m.Uploaded) UnloadMesh(m.Mesh);
         Unpressure(ref m.Bytes);
     };
-    static readonly Action<GpuTexture> ReleaseTexture = static t =>
+    readonly Action<GpuTexture> releaseTexture = static t =>
     {
         // A texture that could not be read draws with the default white, which is not ours to free.
         if (t.Bytes > 0) UnloadTexture(t.Texture);
         Unpressure(ref t.Bytes);
     };
-    static readonly Action<GpuTarget> ReleaseTarget = static t =>
+    readonly Action<GpuTarget> releaseTarget = static t =>
     {
         UnloadRenderTexture(t.Target);
         Unpressure(ref t.Bytes);
@@ -71,7 +72,7 @@ internal sealed unsafe class GpuResources : IDisposable
     public void Sweep()
     {
         if (++frames % SweepEvery != 0) return;
-        int released = meshes.Sweep(ReleaseMesh) + textures.Sweep(ReleaseTexture) + targets.Sweep(ReleaseTarget);
+        int released = meshes.Sweep(releaseMesh) + textures.Sweep(releaseTexture) + targets.Sweep(releaseTarget);
         if (released > 0)
             Log.Info($"graphics copies: released {released} of objects gone; holding {meshes.Count} meshes, {textures.Count} textures, {targets.Count} render targets");
     }
@@ -243,7 +244,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (texture.BackendData is GpuTarget known && known.Version == texture.Version) return known.Target;
         if (texture.BackendData is GpuTarget old)
         {
-            ReleaseTarget(old);
+            releaseTarget(old);
             targets.Remove(old);
         }
         var t = LoadRenderTexture(texture.Width, texture.Height);
@@ -264,8 +265,8 @@ internal sealed unsafe class GpuResources : IDisposable
     public void Dispose()
     {
         // The game's objects outlive the window (primitives are shared): forget the graphics copies on them too.
-        meshes.Clear(ReleaseMesh, static m => m.BackendData = null);
-        textures.Clear(ReleaseTexture, static t => t.BackendData = null);
-        targets.Clear(ReleaseTarget, static t => t.BackendData = null);
+        meshes.Clear(releaseMesh, static m => m.BackendData = null);
+        textures.Clear(releaseTexture, static t => t.BackendData = null);
+        targets.Clear(releaseTarget, static t => t.BackendData = null);
     }
 }
