@@ -141,8 +141,8 @@ public class GuardRoomTests : IDisposable
         Assert.DoesNotContain(guard.Node, Hud.mCurEnemysQuestionMarkEmojis.Keys);
     }
 
-    [Fact]
-    public void AListeningGuardThatThenSeesTheAgentChasesItWithTheExclamationMark()
+    /// <summary>The standing guard, turned to listen by one footstep behind it and behind the screen wall.</summary>
+    BaseEnemy ListeningToOneStep()
     {
         var guard = Guard("Idle");
         Place(new Vector3(8f, 0f, -11.3f));
@@ -150,6 +150,13 @@ public class GuardRoomTests : IDisposable
         Agent.Step();
         host.Step();
         Assert.Equal(BaseEnemy.State.OnStepNear, guard.CurState);
+        return guard;
+    }
+
+    [Fact]
+    public void AListeningGuardThatThenSeesTheAgentChasesItWithTheExclamationMark()
+    {
+        var guard = ListeningToOneStep();
         Assert.Contains(guard.Node, Hud.mCurEnemysQuestionMarkEmojis.Keys);
 
         Place(GuardFixture.Around(guard, 2.5f, 0f));
@@ -162,12 +169,7 @@ public class GuardRoomTests : IDisposable
     [Fact]
     public void StepsThatStopForHalfASecondLeaveTheGuardAtItsPost()
     {
-        var guard = Guard("Idle");
-        Place(new Vector3(8f, 0f, -11.3f));
-        host.Step();
-        Agent.Step();
-        host.Step();
-        Assert.Equal(BaseEnemy.State.OnStepNear, guard.CurState);
+        var guard = ListeningToOneStep();
         host.StepSeconds(0.45);
         Assert.Equal(BaseEnemy.State.OnStepNear, guard.CurState);
         host.StepSeconds(0.1);
