@@ -105,7 +105,7 @@ public static class SoakCommand
             using var host = GameRun.Start(dir, engine => publisher = DesktopPublisher.Register(engine, AdvertMode.Show));
             using var ads = publisher;
             host.FrameSeconds = Frame;
-            var player = new RandomPlayer(host, random, publisher);
+            var player = new RandomPlayer(host, random);
             player.WarmUp();
             exceptions += ReportErrors(host, report);
             var trace = traceLeaks ? new LeakTrace() : null;
@@ -262,7 +262,7 @@ public static class SoakCommand
     }
 
     /// <summary>A player who does something new every now and then: steers, taps a button, or changes level or look.</summary>
-    sealed class RandomPlayer(HeadlessHost host, Random random, DesktopPublisher? publisher)
+    sealed class RandomPlayer(HeadlessHost host, Random random)
     {
         int wait;
         Key? held;
@@ -270,22 +270,12 @@ public static class SoakCommand
 
         HeadlessInput Input => EventSystem.Of(host.Engine).Headless!;
 
-        /// <summary>
-        /// Back to a freshly loaded first level under its main screen, a few frames in. An advert still up is closed
-        /// first with its button and its answer heard, so no request is in flight where the game is measured: one
-        /// waiting keeps, as it must, the screen that asked until the answer comes.
-        /// </summary>
+        /// <summary>Back to a freshly loaded first level under its main screen, a few frames in.</summary>
         public void FreshStart()
         {
             if (held is { } key) { Input.KeyUp(key); held = null; }
             var game = GameManager.Instance;
             if (game == null) return;
-            if (publisher?.Showing?.Node.Find("Frame/Close") is { } close)
-            {
-                Input.ClickOn(close);
-                Clicks++;
-                for (int f = 0; f < 5; f++) host.Engine.Frame(Frame);
-            }
             UIManager.Instance.CloseAll();
             game.LoadLevel(1);
             Levels++;
