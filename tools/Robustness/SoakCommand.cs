@@ -270,10 +270,15 @@ public static class SoakCommand
 
         HeadlessInput Input => EventSystem.Of(host.Engine).Headless!;
 
-        /// <summary>Back to a freshly loaded first level under its main screen, a few frames in.</summary>
+        /// <summary>
+        /// Back to a freshly loaded first level under its main screen, a few frames in. A drag or tap still under
+        /// way is finished first, on the level it began on: left queued, its press would land on the fresh level's
+        /// play field, start it and close the main screen before the figures are taken.
+        /// </summary>
         public void FreshStart()
         {
             if (held is { } key) { Input.KeyUp(key); held = null; }
+            while (Input.PendingSteps > 0) host.Engine.Frame(Frame);
             var game = GameManager.Instance;
             if (game == null) return;
             UIManager.Instance.CloseAll();
