@@ -12,7 +12,35 @@ public static class TypeRegistry
 
     static TypeRegistry()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (Gate) { byName = null; loads++; } };
+        AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+        {
+            if (!MayHoldComponents(e.LoadedAssembly)) return;
+            lock (Gate) { byName = null; loads++; }
+        };
+    }
+
+    /// <summary>
+    /// Only an assembly built against the engine, or against one that is, can declare components: the runtime's
+    /// own libraries, loading now and then as the game first uses them, leave the map as it is.
+    /// </summary>
+    internal static bool MayHoldComponents(Assembly assembly)
+    {
+        try
+        {
+            var loaded = AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic).ToLookup(a => a.GetName().Name);
+            var seen = new HashSet<string?>();
+            var pending = new Stack<Assembly>([assembly]);
+            while (pending.Count > 0)
+            {
+                var next = pending.Pop();
+                if (next == typeof(Component).Assembly || next.IsDynamic) return true;
+                foreach (var reference in next.GetReferencedAssemblies())
+                    if (seen.Add(reference.Name))
+                        foreach (var a in loaded[reference.Name]) pending.Push(a);
+            }
+            return false;
+        }
+        catch (Exception) { return true; }
     }
 
     /// <summary>Makes an assembly's components known even before anything has loaded it.</summary>

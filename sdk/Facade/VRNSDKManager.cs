@@ -68,16 +68,22 @@ public sealed class VRNSDKManager : VRNSingleton<VRNSDKManager>
     {
         m_sdkInterface.SetShowSDKToast(showSDKToast);
         int request = Ask(new AdvertRecord("reward", _adPos.ToString(), "waiting"));
-        m_sdkInterface.ShowRewardAd(_adPos, isReward =>
-        {
-            Answer(request, isReward ? "rewarded" : "closed early");
-            _rewardCallback?.Invoke(isReward);
-        }, () =>
-        {
-            Answer(request, "not shown");
-            _showFailedCallback?.Invoke();
-        });
+        m_sdkInterface.ShowRewardAd(_adPos, WhenRewardEnds(request, _rewardCallback), WhenRewardFails(request, _showFailedCallback));
     }
+
+    // Built apart so that each half of a reward request holds only its own callback: the half still pending once
+    // the other has answered must not keep the screen that asked alive.
+    Action<bool> WhenRewardEnds(int request, Action<bool>? callback) => isReward =>
+    {
+        Answer(request, isReward ? "rewarded" : "closed early");
+        callback?.Invoke(isReward);
+    };
+
+    Action WhenRewardFails(int request, Action? callback) => () =>
+    {
+        Answer(request, "not shown");
+        callback?.Invoke();
+    };
 
     int Ask(AdvertRecord record)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Quietfoot.Tools.Robustness;
 
 namespace Quietfoot.Robustness.Tests;
@@ -37,6 +38,16 @@ public class ShortRobustnessTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void ABufferGivenBackToTheRuntimesPoolIsCountedAsPooled()
+    {
+        // The soak judges memory less what the runtime's shared pools keep: a buffer the pool holds must be seen there.
+        long before = HeapCensus.BytesUnder(ArrayPool<byte>.Shared);
+        var buffer = ArrayPool<byte>.Shared.Rent(512 * 1024);
+        ArrayPool<byte>.Shared.Return(buffer);
+        Assert.InRange(HeapCensus.BytesUnder(ArrayPool<byte>.Shared) - before, buffer.Length, long.MaxValue);
     }
 
     [Fact]

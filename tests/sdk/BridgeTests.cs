@@ -189,6 +189,37 @@ public class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void ARewardAnsweredLeavesNothingPendingThatHoldsTheScreenThatAsked()
+    {
+        Sdk.InitSDK(() => { });
+        var proxy = sdk.ProxyOf("setRewardAdCallback");
+        int failed = 0;
+        var screen = AskForRewardFrom(() => failed++);
+
+        Answer(proxy, "onReward", "done", 0, true);
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(screen.IsAlive, "the pending show-failed callback keeps the reward callback, and the screen it names, alive");
+
+        // The show-failed half is still there for a late failure of the same request, and is heard once.
+        Answer(proxy, "onShowFail", 3, "no fill");
+        Answer(proxy, "onShowFail", 3, "no fill");
+        host.Step();
+        Assert.Equal(1, failed);
+    }
+
+    /// <summary>A rewarded advert asked for by an object standing for a screen; only the reward callback knows it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference AskForRewardFrom(Action onFailed)
+    {
+        var screen = new List<bool>();
+        Sdk.ShowRewardAd(VRNRVPositionName.get_coin, screen.Add, onFailed, true);
+        return new WeakReference(screen);
+    }
+
+    [Fact]
     public void AnInterstitialReleasesItsCallbackOnceWhetherItClosesOrFails()
     {
         Sdk.InitSDK(() => { });

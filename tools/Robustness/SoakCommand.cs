@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
@@ -12,17 +13,18 @@ namespace Quietfoot.Tools.Robustness;
 /// <summary>
 /// Plays the headless game at random through the real input path — drags, keys, and clicks on whatever buttons
 /// the open screens show — across every level, with level changes and skin changes, and watches that nothing
-/// breaks or grows: `tools soak [--minutes N] [--seed S] [--trace-leaks]`. Minutes are minutes of play on the
-/// game's virtual clock at 60 frames a second. A warm-up first shows every level, every look and every screen,
-/// so that what the game keeps of each once seen (parsed templates, meshes, pools) is there before anything is
-/// measured. Each minute the game goes back to a fresh first level and prints exceptions, error lines, live
-/// managed bytes after a full compacting collection, nodes, pooled HUD widgets and coins, sound voices and open
-/// files there; the run fails on any exception or error, or when memory or nodes stand more than 5 % away, at any
-/// minute, from where they stood after the first minute.
+/// breaks or grows: `tools soak [--minutes N] [--seed S] [--trace-leaks] [--census-at M,M...]`. Minutes are
+/// minutes of play on the game's virtual clock at 60 frames a second. A warm-up first shows every level, every
+/// look and every screen, so that what the game keeps of each once seen (parsed templates, meshes, pools) is there
+/// before anything is measured. Each minute the game goes back to a fresh first level and prints exceptions, error
+/// lines, live managed bytes after a full compacting collection and the part of them in the runtime's buffer
+/// pools, nodes, pooled HUD widgets and coins, sound voices and open files there; the run fails on any exception or
+/// error, or when memory (live bytes less the runtime's pools) or nodes stand more than 5 % away, at any minute,
+/// from where they stood after the first minute.
 /// </summary>
 public static class SoakCommand
 {
-    public const string Usage = "soak [--minutes N] [--seed S] [--trace-leaks]   play at random for N minutes and watch for errors and growth";
+    public const string Usage = "soak [--minutes N] [--seed S] [--trace-leaks] [--census-at M,M...]   play at random for N minutes and watch for errors and growth";
 
     const double Frame = 1.0 / 60.0;
     const double Tolerance = 0.05;
@@ -33,6 +35,7 @@ public static class SoakCommand
         double minutes = 60;
         int seed = Environment.TickCount;
         bool traceLeaks = false;
+        var censusAt = new SortedSet<int>();
         for (int i = 0; i < args.Length; i++)
         {
             bool hasValue = i + 1 < args.Length;
@@ -41,14 +44,25 @@ public static class SoakCommand
                 case "--minutes" when hasValue && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) && minutes > 0: i++; break;
                 case "--seed" when hasValue && int.TryParse(args[i + 1], out seed): i++; break;
                 case "--trace-leaks": traceLeaks = true; break;
+                case "--census-at" when hasValue && Minutes(args[i + 1], censusAt): i++; break;
                 default:
                     Console.Error.WriteLine("usage: tools " + Usage);
                     return 2;
             }
         }
-        var result = Soak(minutes, seed, Console.Out, traceLeaks);
+        var result = Soak(minutes, seed, Console.Out, traceLeaks, censusAt);
         Console.WriteLine(result.Summary);
         return result.Passed ? 0 : 1;
+    }
+
+    static bool Minutes(string text, SortedSet<int> into)
+    {
+        foreach (var part in text.Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var minute) || minute < 1) return false;
+            into.Add(minute);
+        }
+        return into.Count > 0;
     }
 
     /// <summary>
@@ -61,10 +75,20 @@ public static class SoakCommand
         public bool Passed => Exceptions == 0 && Errors == 0 && Math.Abs(WorstMemoryGrowth) <= Tolerance && Math.Abs(WorstNodeGrowth) <= Tolerance;
     }
 
-    /// <summary>The figures of one minute, taken on a fresh first level.</summary>
-    readonly record struct Figures(long LiveBytes, long Nodes, int Pools, int Voices, int Files);
+    /// <summary>
+    /// The figures of one minute, taken on a fresh first level. <see cref="PooledBytes"/> are the runtime's shared
+    /// buffer pools, part of <see cref="LiveBytes"/>; <see cref="GameBytes"/> is the rest, and is what must stay flat.
+    /// </summary>
+    readonly record struct Figures(long LiveBytes, long PooledBytes, long Nodes, int Pools, int Voices, int Files)
+    {
+        public long GameBytes => LiveBytes - PooledBytes;
+    }
 
-    public static Result Soak(double minutes, int seed, TextWriter report, bool traceLeaks = false)
+    /// <param name="censusAt">
+    /// Minutes after whose figures the live objects are counted by type and by holder, each census printed as its
+    /// changes from the one before (the first from the end of the first minute).
+    /// </param>
+    public static Result Soak(double minutes, int seed, TextWriter report, bool traceLeaks = false, IReadOnlySet<int>? censusAt = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "quietfoot-soak-" + Guid.NewGuid().ToString("N"));
         var random = new Random(seed);
@@ -85,6 +109,7 @@ public static class SoakCommand
             player.WarmUp();
             exceptions += ReportErrors(host, report);
             var trace = traceLeaks ? new LeakTrace() : null;
+            HeapCensus? heap = null;
             Figures first = default, now = default;
             double worstMemory = 0, worstNodes = 0;
             int worstMemoryMinute = 0, worstNodesMinute = 0;
@@ -93,7 +118,7 @@ public static class SoakCommand
             int frames = (int)Math.Round(minutes * 60 / Frame);
             int framesPerMinute = (int)Math.Round(60 / Frame);
             var clock = Stopwatch.StartNew();
-            report.WriteLine("minute  exceptions  errors  live(KB)  memory  nodes  pools  voices  files");
+            report.WriteLine("minute  exceptions  errors  live(KB)  pooled(KB)  memory  nodes  pools  voices  files");
             for (int frame = 1; frame <= frames; frame++)
             {
                 player.BeforeFrame();
@@ -108,15 +133,24 @@ public static class SoakCommand
                 now = Measure(host.Engine);
                 double minute = frame / (double)framesPerMinute;
                 if (first.LiveBytes == 0)
+                {
                     (first, firstCensus, firstFiles) = (now, Census(host.Engine), OpenFileNames());
-                double memoryGrowth = Growth(now.LiveBytes, first.LiveBytes), nodeGrowth = Growth(now.Nodes, first.Nodes);
+                    if (censusAt is { Count: > 0 }) heap = HeapCensus.Take(host.Engine);
+                }
+                double memoryGrowth = Growth(now.GameBytes, first.GameBytes), nodeGrowth = Growth(now.Nodes, first.Nodes);
                 if (Math.Abs(memoryGrowth) > Math.Abs(worstMemory)) (worstMemory, worstMemoryMinute) = (memoryGrowth, (int)Math.Ceiling(minute));
                 if (Math.Abs(nodeGrowth) > Math.Abs(worstNodes)) (worstNodes, worstNodesMinute) = (nodeGrowth, (int)Math.Ceiling(minute));
-                report.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6:0.#}  {1,10}  {2,6}  {3,8:0}  {4,6:+0.0;-0.0;0.0}%  {5,5}  {6,5}  {7,6}  {8,5}",
-                    minute, exceptions, errors, now.LiveBytes / 1024.0, memoryGrowth * 100, now.Nodes, now.Pools, now.Voices, now.Files));
+                report.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6:0.#}  {1,10}  {2,6}  {3,8:0}  {4,10:0}  {5,6:+0.0;-0.0;0.0}%  {6,5}  {7,5}  {8,6}  {9,5}",
+                    minute, exceptions, errors, now.LiveBytes / 1024.0, now.PooledBytes / 1024.0, memoryGrowth * 100, now.Nodes, now.Pools, now.Voices, now.Files));
                 if (trace != null && (frame % (5 * framesPerMinute) == 0 || frame == frames)) trace.Report(host.Engine, report, chains: 12);
+                if (heap != null && frame % framesPerMinute == 0 && censusAt!.Contains(frame / framesPerMinute))
+                {
+                    var next = HeapCensus.Take(host.Engine);
+                    next.WriteChanges(heap, report, rows: 25);
+                    heap = next;
+                }
             }
-            double lastMemory = Growth(now.LiveBytes, first.LiveBytes), lastNodes = Growth(now.Nodes, first.Nodes);
+            double lastMemory = Growth(now.GameBytes, first.GameBytes), lastNodes = Growth(now.Nodes, first.Nodes);
             var summary = string.Format(CultureInfo.InvariantCulture, "soak: {0:0.#} minutes, {1} exceptions, memory {2:+0.0;-0.0;0.0} %, nodes {3:+0.0;-0.0;0.0} %",
                 minutes, exceptions + errors, lastMemory * 100, lastNodes * 100);
             report.WriteLine(string.Format(CultureInfo.InvariantCulture, "farthest from the first minute: memory {0:+0.0;-0.0;0.0} % (minute {1}), nodes {2:+0.0;-0.0;0.0} % (minute {3}); allowed ±{4:0} %",
@@ -146,7 +180,10 @@ public static class SoakCommand
 
     /// <summary>
     /// The figures after a full, compacting collection (large objects too) with finalizers run, so the bytes
-    /// are those still reachable, not garbage or free space the heap happens to hold.
+    /// are those still reachable, not garbage or free space the heap happens to hold. The runtime's shared buffer
+    /// pools are counted apart: they keep, within their own fixed caps, buffers that the loading of templates and
+    /// saves rented, and drop those left idle for some seconds of real time. The soak's minutes pass many times
+    /// faster than real ones, so what they hold follows the machine's speed, not the play.
     /// </summary>
     static Figures Measure(Engine.Engine engine)
     {
@@ -155,7 +192,8 @@ public static class SoakCommand
         GC.WaitForPendingFinalizers();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         long live = GC.GetTotalMemory(forceFullCollection: false);
-        return new Figures(live, CountNodes(engine), Pools(), AudioSystem.Of(engine).VoiceCount, OpenFileNames().Count);
+        long pooled = HeapCensus.BytesUnder(ArrayPool<byte>.Shared) + HeapCensus.BytesUnder(ArrayPool<char>.Shared);
+        return new Figures(live, pooled, CountNodes(engine), Pools(), AudioSystem.Of(engine).VoiceCount, OpenFileNames().Count);
     }
 
     static int ReportErrors(HeadlessHost host, TextWriter report)
@@ -232,10 +270,15 @@ public static class SoakCommand
 
         HeadlessInput Input => EventSystem.Of(host.Engine).Headless!;
 
-        /// <summary>Back to a freshly loaded first level under its main screen, a few frames in.</summary>
+        /// <summary>
+        /// Back to a freshly loaded first level under its main screen, a few frames in. A drag or tap still under
+        /// way is finished first, on the level it began on: left queued, its press would land on the fresh level's
+        /// play field, start it and close the main screen before the figures are taken.
+        /// </summary>
         public void FreshStart()
         {
             if (held is { } key) { Input.KeyUp(key); held = null; }
+            while (Input.PendingSteps > 0) host.Engine.Frame(Frame);
             var game = GameManager.Instance;
             if (game == null) return;
             UIManager.Instance.CloseAll();
