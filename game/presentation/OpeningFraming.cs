@@ -60,7 +60,7 @@ public class OpeningFraming : Component
     public State CurState => mState;
 
     /// <summary>The smallest the world HUD's bars and marks shrink to over a far overview.</summary>
-    public float MinHudScale = 0.35f;
+    public float MinHudScale = 0.2f;
 
     /// <summary>
     /// How large the world HUD's bars and marks are drawn: 1 in play, smaller by how much farther from the agent
@@ -83,6 +83,9 @@ public class OpeningFraming : Component
 
     /// <summary>Where the play framing stands from the agent; the camera returns there when play begins.</summary>
     public Vector3 PlayOffset => mPlayOffset;
+
+    /// <summary>Where the play framing faces; the camera turns back to it when play begins.</summary>
+    public Vector3 PlayForward => Vector3.Transform(Vector3.UnitZ, mPlayRotation);
 
     protected override void Awake() => instance = this;
 

@@ -12,7 +12,11 @@ public class LevelLookTests : IDisposable
     readonly List<Renderer> occluders = new();
     readonly List<SeeThroughCut> cuts = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+    }
 
     void Start(int level)
     {
@@ -69,12 +73,104 @@ public class LevelLookTests : IDisposable
             AssertInPicture(cam, node.Transform.Position, $"level {level}: the objective '{node.Name}'");
             AssertInPicture(cam, node.Transform.Position + Vector3.UnitY * 1.8f, $"level {level}: the top of the objective '{node.Name}'");
         }
+        AssertClearOfPanels(level);
+    }
+
+    [Theory]
+    [InlineData(5, 1280, 800)]
+    [InlineData(7, 1280, 800)]
+    [InlineData(8, 1024, 768)]
+    [InlineData(7, 1024, 768)]
+    [InlineData(5, 1680, 720)]
+    [InlineData(8, 1680, 720)]
+    [InlineData(1, 1024, 768)]
+    public void TheFirstFramingKeepsTheStartAndObjectiveClearOfThePanelsAtOtherWindowShapes(int level, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Start(level);
+        AssertClearOfPanels(level);
+    }
+
+    [Fact]
+    public void AWindowResizedUnderTheMainScreenIsFramedForItsNewShape()
+    {
+        Start(7);
+        Screen.SetSize(1024, 768);
+        host.Step(2);
+        AssertClearOfPanels(7);
+        Screen.SetSize(1680, 720);
+        host.Step(2);
+        AssertClearOfPanels(7);
+    }
+
+    /// <summary>The start area and every objective, feet to head, show on screen outside every panel of the main screen.</summary>
+    void AssertClearOfPanels(int level)
+    {
+        var cam = MainCamera;
+        var panels = new List<Rect>();
+        FreeScreenArea.CollectPanels(panels);
+        // The level bar, the progress row and the hint at least; the goal tip too on a level that has one.
+        Assert.True(panels.Count >= 3, $"level {level}: only {panels.Count} panels of the main screen were found");
+        var start = PlayerController.Instance!.Transform.Position;
+        var points = new List<(Vector3, string)>();
+        foreach (var (dx, dz) in new[] { (-3f, -3f), (3f, -3f), (-3f, 3f), (3f, 3f), (0f, 0f) })
+            points.Add((start + new Vector3(dx, 0, dz), $"the start area at ({dx}, {dz})"));
+        var objective = new List<Node>();
+        var controller = LevelController.Instance!;
+        LevelObjective.Collect(controller.Node, controller.type, objective);
+        foreach (var node in objective)
+        {
+            points.Add((node.Transform.Position, $"the objective '{node.Name}'"));
+            points.Add((node.Transform.Position + Vector3.UnitY * 1.8f, $"the top of the objective '{node.Name}'"));
+        }
+        foreach (var (point, what) in points)
+        {
+            var p = cam.WorldToScreenPoint(point);
+            Assert.True(p.Z > 0 && p.X >= 0 && p.X <= Screen.Width && p.Y >= 0 && p.Y <= Screen.Height,
+                $"level {level} at {Screen.Width}x{Screen.Height}: {what} is off screen at {p}");
+            foreach (var panel in panels)
+                Assert.False(panel.Contains(new Vector2(p.X, p.Y)),
+                    $"level {level} at {Screen.Width}x{Screen.Height}: {what} at {p} is under the panel {panel}");
+        }
     }
 
     static void AssertInPicture(Camera cam, Vector3 point, string what)
     {
         var v = cam.WorldToViewportPoint(point);
         Assert.True(v.Z > 0 && v.X is >= 0.02f and <= 0.98f && v.Y is >= 0.02f and <= 0.98f, $"{what} is outside the picture at {v}");
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void GuardBarsInTheOverviewKeepTheirPlaySizeNextToTheirGuards(int level)
+    {
+        Start(level);
+        var framing = MainCamera.Node.GetComponent<OpeningFraming>()!;
+        Assert.Equal(OpeningFraming.State.Overview, framing.CurState);
+        var overview = barToGuard();
+        Assert.NotEmpty(overview);
+        Play();
+        Assert.Equal(1f, framing.HudScale);
+        var play = barToGuard();
+        foreach (var (guard, ratio) in overview)
+            Assert.True(ratio <= play[guard] * 1.5f, $"level {level}: the bar of '{guard.Name}' is {ratio:0.0} times its guard's height in the overview, {play[guard]:0.0} in play");
+    }
+
+    // How many times its guard's drawn height each guard's health bar is drawn wide.
+    Dictionary<Node, float> barToGuard()
+    {
+        host.Step();
+        var ratios = new Dictionary<Node, float>();
+        foreach (var (guard, bar) in HudManager.Instance!.mCurEnemysHuds)
+        {
+            var feet = MainCamera.WorldToScreenPoint(guard.Transform.Position);
+            var head = MainCamera.WorldToScreenPoint(guard.Transform.Position + Vector3.UnitY * 1.8f);
+            float width = RectTransform.Of(bar.Find("BG")!).Size.X * bar.Transform.LocalScale.X;
+            ratios[guard] = width / Vector2.Distance(new(feet.X, feet.Y), new(head.X, head.Y));
+        }
+        return ratios;
     }
 
     [Theory]
@@ -108,6 +204,8 @@ public class LevelLookTests : IDisposable
         var offset = MainCamera.Transform.Position - agent.Transform.Position;
         var expected = byKey ? framing.PlayOffset : CamAnim.Instance!.PosTarget;
         Assert.True(Vector3.Distance(expected, offset) < 0.05f, $"the camera stands at {offset} from the agent, play framing {expected}");
+        var facing = byKey ? framing.PlayForward : Vector3.Normalize(CamAnim.Instance!.ForwardTarget);
+        Assert.True(Vector3.Distance(facing, MainCamera.Transform.Forward) < 0.01f, $"the camera faces {MainCamera.Transform.Forward}, play facing {facing}");
         Assert.True(overview.Y > offset.Y + 2f, $"the overview at {overview} was no higher than play at {offset}");
         // The fog the overview pushed back is where the level put it.
         Assert.Equal(34f, RenderWorld.Of(host.Engine).Atmosphere!.FogStart, 0.01f);
