@@ -293,6 +293,17 @@ public class LevelLookTests : IDisposable
         var chest = MainCamera.WorldToScreenPoint(hostage.Transform.Position + Vector3.UnitY * hostage.GetComponent<SeeThroughTarget>()!.Height);
         Assert.Equal(chest.X, cut.Screen.X, 1f);
         Assert.Equal(chest.Y, cut.Screen.Y, 1f);
+        // Wide enough to show the whole cage, its top and its base, not just the hostage's middle.
+        foreach (var part in new[] { "Top", "Base" })
+        {
+            var centre = hostage.Find($"Cage/{part}")!.Transform.Position;
+            foreach (var (dx, dz) in new[] { (-0.85f, 0f), (0.85f, 0f), (0f, -0.85f), (0f, 0.85f) })
+            {
+                var p = MainCamera.WorldToScreenPoint(centre + new Vector3(dx, 0, dz));
+                float off = Vector2.Distance(new(p.X, p.Y), cut.Screen);
+                Assert.True(off <= cut.ScreenRadius, $"the cage's {part} at ({dx}, {dz}) is {off:0} px from the hole's middle, past its {cut.ScreenRadius:0} px");
+            }
+        }
 
         // Walked in under it, the agent lifts the roof itself: nothing is left to cut.
         PlayerController.Instance!.Transform.Position = new Vector3(-8, 0.05f, -9);
