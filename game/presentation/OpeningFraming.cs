@@ -5,11 +5,14 @@ using Quietfoot.Engine.UI;
 namespace Quietfoot.Game;
 
 /// <summary>
-/// The level's first picture, under the main screen: the camera keeps its facing and stands back just far enough
-/// to show the whole start area and the level's objective (<see cref="LevelObjective"/>), never higher than
-/// <see cref="MaxHeightScale"/> times its play height. When play begins it eases back to the play framing around
-/// the agent over <see cref="Duration"/> seconds of real time, unless the intro move (<see cref="CamAnim"/>)
-/// takes the camera there itself. A level whose objective already shows in the play framing starts in it.
+/// The level's first picture, under the main screen: the camera stands back just far enough to show the whole
+/// start area and the level's objective (<see cref="LevelObjective"/>) in the open part of the window between the
+/// main screen's panels (<see cref="FreeScreenArea"/>), its facing raised a little towards the horizon
+/// (<see cref="Tilts"/>) when that brings a long level closer, and no higher than <see cref="MaxHeightScale"/> times
+/// its play height when it can help it. When play begins it eases back to the play framing around the agent over
+/// <see cref="Duration"/> seconds of real time, unless the intro move (<see cref="CamAnim"/>) takes the camera
+/// there itself. A level whose objective already shows in the play framing starts in it. A window resized under
+/// the main screen is framed again for its new shape.
 /// </summary>
 public class OpeningFraming : Component
 {
@@ -31,13 +34,15 @@ public class OpeningFraming : Component
     /// measure its panels from.</summary>
     public float Margin = 0.1f, MarginTop = 0.3f, MarginBottom = 0.18f;
 
-    /// <summary>The overview never stands higher above the agent than this many times the play framing does.</summary>
+    /// <summary>The overview stands no higher above the agent than this many times the play framing does, when one of
+    /// its tilts can manage it; a level too long for that still shows whole, from higher up.</summary>
     public float MaxHeightScale = 4f;
 
     public float Duration = 0.6f;
 
-    /// <summary>How far, in degrees, the overview may raise the camera's facing towards the horizon for a long level.</summary>
-    public float[] Tilts = { 0f, 6f, 12f, 18f };
+    /// <summary>The angles, in degrees, by which the overview may raise the camera's facing towards the horizon; much
+    /// past 30 the near walls start to stand over the room.</summary>
+    public float[] Tilts = { 0f, 6f, 12f, 18f, 24f, 30f };
 
     /// <summary>Room kept between the framed level and a panel of the main screen, as a part of the window's height.</summary>
     public float PanelGap = 0.015f;
@@ -77,9 +82,6 @@ public class OpeningFraming : Component
             return distance <= 1e-3f ? 1f : Math.Clamp(mPlayOffset.Length() / distance, MinHudScale, 1f);
         }
     }
-
-    /// <summary>The part of the picture (viewport fractions, origin top-left) the overview framed the level in.</summary>
-    public Rect Area => mArea;
 
     /// <summary>Where the play framing stands from the agent; the camera returns there when play begins.</summary>
     public Vector3 PlayOffset => mPlayOffset;
@@ -123,6 +125,7 @@ public class OpeningFraming : Component
 
         var play = start + mPlayOffset;
         if (mState == State.None) mPlayRotation = Transform.Rotation;
+        findOpenAreas();
         var wanted = bestFit(camera, mPlayRotation, mPoints, out mArea);
         float playHeight = MathF.Max(mPlayOffset.Y, 1f);
         mFramedSize = (Screen.Width, Screen.Height);
@@ -177,35 +180,44 @@ public class OpeningFraming : Component
         return far;
     }
 
-    // The nearest framing over every open part of the window around its middle between the main screen's panels;
+    // The open parts of the window around its middle between the main screen's panels, in viewport fractions;
     // with the main screen closed, the picture less the fixed margins.
-    Vector3 bestFit(Camera camera, Quaternion rotation, List<Vector3> points, out Rect area)
+    void findOpenAreas()
     {
         mPanels.Clear();
-        FreeScreenArea.CollectPanels(mPanels);
-        area = new Rect(Margin, MarginTop, 1f - 2f * Margin, 1f - MarginTop - MarginBottom);
-        if (mPanels.Count == 0) return Fit(camera, rotation, points, area);
-        float w = Screen.Width, h = Screen.Height;
         mOpen.Clear();
-        FreeScreenArea.OpenRects(new Rect(0, 0, w, h), mPanels, PanelGap * h, mOpen);
+        FreeScreenArea.CollectPanels(mPanels);
+        float w = Screen.Width, h = Screen.Height;
+        if (mPanels.Count > 0)
+        {
+            FreeScreenArea.OpenRects(new Rect(0, 0, w, h), mPanels, PanelGap * h, mOpen);
+            // The first picture stays centred in the window, where the player looks: a strip along one side, however
+            // tall, would leave the middle empty.
+            mOpen.RemoveAll(open => !open.Contains(new Vector2(w / 2f, h / 2f)));
+            for (int i = 0; i < mOpen.Count; i++)
+                mOpen[i] = new Rect(mOpen[i].X / w, mOpen[i].Y / h, mOpen[i].Width / w, mOpen[i].Height / h);
+        }
+        if (mOpen.Count == 0) mOpen.Add(new Rect(Margin, MarginTop, 1f - 2f * Margin, 1f - MarginTop - MarginBottom));
+    }
+
+    // The nearest framing, with the given facing, of the points inside one of the open areas.
+    Vector3 bestFit(Camera camera, Quaternion rotation, List<Vector3> points, out Rect area)
+    {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var best = Vector3.Zero;
         float bestDepth = float.MinValue;
+        area = mOpen[0];
         foreach (var open in mOpen)
         {
-            // The first picture stays centred in the window, where the player looks: a strip along one side, however
-            // tall, would leave the middle empty.
-            if (!open.Contains(new Vector2(w / 2f, h / 2f))) continue;
-            var fraction = new Rect(open.X / w, open.Y / h, open.Width / w, open.Height / h);
-            var at = Fit(camera, rotation, points, fraction);
+            var at = Fit(camera, rotation, points, open);
             float depth = Vector3.Dot(at, forward);
             // Equally near, the wider area leaves the points more room to sit in the middle.
-            if (depth < bestDepth - 1e-3f || (depth <= bestDepth + 1e-3f && open.Width * open.Height <= area.Width * area.Height * w * h)) continue;
+            if (depth < bestDepth - 1e-3f || (depth <= bestDepth + 1e-3f && open.Width * open.Height <= area.Width * area.Height)) continue;
             bestDepth = depth;
             best = at;
-            area = fraction;
+            area = open;
         }
-        return bestDepth == float.MinValue ? Fit(camera, rotation, points, area) : best;
+        return best;
     }
 
     void addBox(Vector3 centre, float radius, float height)

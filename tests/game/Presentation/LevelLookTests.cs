@@ -74,6 +74,14 @@ public class LevelLookTests : IDisposable
             AssertInPicture(cam, node.Transform.Position + Vector3.UnitY * 1.8f, $"level {level}: the top of the objective '{node.Name}'");
         }
         AssertClearOfPanels(level);
+        // Not shrunk to a map: a guard's width of floor at the farthest objective still spans a few dozen pixels.
+        foreach (var node in objective)
+        {
+            var a = cam.WorldToScreenPoint(node.Transform.Position);
+            var b = cam.WorldToScreenPoint(node.Transform.Position + Vector3.UnitX * 1.8f);
+            float across = Vector2.Distance(new(a.X, a.Y), new(b.X, b.Y));
+            Assert.True(across >= Screen.Height * 0.025f, $"level {level}: 1.8 m at the objective '{node.Name}' spans only {across:0.0} px");
+        }
     }
 
     [Theory]
