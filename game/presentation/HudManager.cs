@@ -110,7 +110,8 @@ public class HudManager : Component
         // Behind the camera there is no screen point: park the widget well off screen.
         rect.AnchoredPosition = p.Z > 0f ? new Vector2(p.X, camera.TargetHeight - p.Y) : new Vector2(-10000f, -10000f);
         float scale = OpeningFraming.Instance?.HudScale ?? 1f;
-        widget.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // Set only when it changes: in play it stays 1, and a new scale lays the widget out again.
+        if (widget.Transform.LocalScale.X != scale) widget.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     // ---- health bars -------------------------------------------------------------------------------------------

@@ -147,6 +147,7 @@ public class OpeningFraming : Component
         {
             var tilted = tiltUp(mPlayRotation, tilt);
             var at = tilt == 0f ? wanted : bestFit(camera, tilted, mPoints, out _);
+            if (tilt != 0f && seesVoid(camera, at, tilted)) continue;
             bool under = at.Y - start.Y <= playHeight * MaxHeightScale;
             float far = farthest(at, tilted, mPoints);
             if (bestUnder && !under) continue;
@@ -170,6 +171,21 @@ public class OpeningFraming : Component
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         if (Vector3.Transform(Vector3.UnitZ, raised).Y >= forward.Y) return raised;
         return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(right, -degrees * MathX.Deg2Rad) * rotation);
+    }
+
+    // Whether the picture's far edge, from the camera placed there, looks past everything drawn: raised towards the
+    // horizon, a wide window's top corners can reach beyond the ground around the level.
+    bool seesVoid(Camera camera, Vector3 position, Quaternion rotation)
+    {
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        var world = RenderWorld.Of(Engine);
+        for (int i = 0; i <= 2; i++)
+        {
+            var ray = camera.ViewportPointToRay(new Vector2(i / 2f, 0f));
+            if (RenderBounds.Raycast(world, ray, camera.FarClipPlane, camera.CullingMask) == null) return true;
+        }
+        return false;
     }
 
     static float farthest(Vector3 position, Quaternion rotation, List<Vector3> points)

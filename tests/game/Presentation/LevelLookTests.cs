@@ -47,15 +47,7 @@ public class LevelLookTests : IDisposable
     {
         Start(level);
         var cam = MainCamera;
-        var world = RenderWorld.Of(host.Engine);
-        // A grid over the whole picture, its edges and corners included: every ray meets something drawn.
-        for (int row = 0; row <= 6; row++)
-            for (int col = 0; col <= 10; col++)
-            {
-                var pixel = new Vector2(col / 10f * (Screen.Width - 1), row / 6f * (Screen.Height - 1));
-                var hit = RenderBounds.Raycast(world, cam.ScreenPointToRay(pixel), cam.FarClipPlane, cam.CullingMask);
-                Assert.True(hit != null, $"level {level}: the pixel {pixel} looks into the void");
-            }
+        AssertNoVoid(level);
         // The start area: the agent stands well inside the picture, and so does the floor a few steps around it.
         var start = PlayerController.Instance!.Transform.Position;
         var agent = cam.WorldToViewportPoint(start);
@@ -96,7 +88,22 @@ public class LevelLookTests : IDisposable
     {
         Screen.SetSize(width, height);
         Start(level);
+        AssertNoVoid(level);
         AssertClearOfPanels(level);
+    }
+
+    /// <summary>A grid over the whole picture, its edges and corners included: every ray meets something drawn.</summary>
+    void AssertNoVoid(int level)
+    {
+        var cam = MainCamera;
+        var world = RenderWorld.Of(host.Engine);
+        for (int row = 0; row <= 6; row++)
+            for (int col = 0; col <= 10; col++)
+            {
+                var pixel = new Vector2(col / 10f * (Screen.Width - 1), row / 6f * (Screen.Height - 1));
+                var hit = RenderBounds.Raycast(world, cam.ScreenPointToRay(pixel), cam.FarClipPlane, cam.CullingMask);
+                Assert.True(hit != null, $"level {level} at {Screen.Width}x{Screen.Height}: the pixel {pixel} looks into the void");
+            }
     }
 
     [Fact]
