@@ -23,7 +23,24 @@ public class FrameStatsTests
         var bytes = double.Parse(Regex.Match(line, @"([0-9.]+) managed bytes/frame").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         // A 40-byte array is 64 bytes on the heap; past 4,096 frames the old count divided all frames' bytes by 4,096.
         Assert.InRange(bytes, 60, 70);
+        Assert.Contains("managed bytes/frame (5940 of 5940 frames allocated, at most 64 B);", line);
         Assert.Matches(@"\d+\.\d{3} ms/frame mean, \d+\.\d{3} median, \d+\.\d{3} p95", line);
+        Assert.NotNull(kept);
+    }
+
+    [Fact]
+    public void AOneOffAllocationIsToldApartFromASteadyOne()
+    {
+        var stats = new FrameStats(10, 210);
+        for (int i = 0; i < 210; i++)
+        {
+            stats.BeginFrame();
+            // One frame in the measured two hundred allocates a kilobyte; the rest allocate nothing.
+            if (i == 150) kept = new byte[1000];
+            stats.EndFrame();
+        }
+        var line = stats.Summary(0);
+        Assert.Contains("; 5.1 managed bytes/frame (1 of 200 frames allocated, at most 1024 B);", line);
         Assert.NotNull(kept);
     }
 
