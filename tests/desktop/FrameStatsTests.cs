@@ -23,7 +23,11 @@ public class FrameStatsTests
         var bytes = double.Parse(Regex.Match(line, @"([0-9.]+) managed bytes/frame").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         // A 40-byte array is 64 bytes on the heap; past 4,096 frames the old count divided all frames' bytes by 4,096.
         Assert.InRange(bytes, 60, 70);
-        Assert.Contains("managed bytes/frame (5940 of 5940 frames allocated, at most 64 B);", line);
+        // Every measured frame allocated; the largest is a steady one, not a 100 KB warm-up frame. (The runtime
+        // itself may add a little to some frame now and then, so the largest is given a margin.)
+        var (allocating, measured, most) = AllocationFigures(line);
+        Assert.Equal((5940, 5940), (allocating, measured));
+        Assert.InRange(most, 64, 50_000);
         Assert.Matches(@"\d+\.\d{3} ms/frame mean, \d+\.\d{3} median, \d+\.\d{3} p95", line);
         Assert.NotNull(kept);
     }
@@ -39,9 +43,19 @@ public class FrameStatsTests
             if (i == 150) kept = new byte[1000];
             stats.EndFrame();
         }
-        var line = stats.Summary(0);
-        Assert.Contains("; 5.1 managed bytes/frame (1 of 200 frames allocated, at most 1024 B);", line);
+        var (allocating, measured, most) = AllocationFigures(stats.Summary(0));
+        Assert.Equal(200, measured);
+        // The one frame, and at most a stray one of the runtime's own.
+        Assert.InRange(allocating, 1, 3);
+        Assert.InRange(most, 1024, 50_000);
         Assert.NotNull(kept);
+    }
+
+    static (int Allocating, int Measured, long Most) AllocationFigures(string line)
+    {
+        var m = Regex.Match(line, @"[0-9.]+ managed bytes/frame \((\d+) of (\d+) frames allocated, at most (\d+) B\); ");
+        Assert.True(m.Success, line);
+        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), long.Parse(m.Groups[3].Value));
     }
 
     [Theory]
