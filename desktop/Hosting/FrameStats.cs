@@ -12,8 +12,8 @@ internal sealed class FrameStats
 {
     readonly int warmupFrames;
     readonly List<float> milliseconds;
-    long bytes;
-    int frames;
+    long bytes, mostBytes;
+    int frames, allocatingFrames;
     long frameStart, allocStart;
     TimeSpan cpuAtWarmup;
     long threadStart, threadNanoseconds;
@@ -62,6 +62,8 @@ internal sealed class FrameStats
         // Growing the list happens after this frame's bytes were counted, so it never shows in the figures.
         milliseconds.Add((float)ms);
         bytes += allocated;
+        if (allocated > 0) allocatingFrames++;
+        mostBytes = Math.Max(mostBytes, allocated);
         threadNanoseconds += thread;
     }
 
@@ -77,6 +79,7 @@ internal sealed class FrameStats
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtWarmup).TotalMilliseconds / n;
         return $"stats: frames {warmupFrames + 1}-{frames} of {frames} measured (the first {warmupFrames} are warm-up): " +
                $"{1000.0 / mean:F1} fps, {mean:F3} ms/frame mean, {sorted[n / 2]:F3} median, {sorted[Math.Min(n - 1, (int)(n * 0.95))]:F3} p95, " +
-               $"{sorted[n - 1]:F3} max; {cpu:F2} ms of processor time/frame ({threadNanoseconds / 1e6 / n:F2} on the main thread); {(double)bytes / n:F1} managed bytes/frame; {drawCalls} draws in the last frame";
+               $"{sorted[n - 1]:F3} max; {cpu:F2} ms of processor time/frame ({threadNanoseconds / 1e6 / n:F2} on the main thread); {(double)bytes / n:F1} managed bytes/frame " +
+               $"({allocatingFrames} of {n} frames allocated, at most {mostBytes} B); {drawCalls} draws in the last frame";
     }
 }

@@ -36,6 +36,13 @@ public sealed class MusicManager
         engine.KeepAcrossLoads(mSoundRoot);
         mActiveBgm = Prefs.GetInt("ActiveBgm", 1) == 1;
         mActiveSound = Prefs.GetInt("ActiveSound", 1) == 1;
+        // Read now, while the game starts, rather than from disk in the middle of play at a sound's first use.
+        // A file that cannot be read is left to that first use, which reports it as it always did.
+        foreach (var name in SoundNames.All)
+        {
+            try { engine.Resources.TryLoad<AudioClip>(clipPath(name)); }
+            catch (Exception e) when (e is IOException or InvalidDataException or FormatException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>The sound player of the running game, created on first use.</summary>
@@ -53,7 +60,7 @@ public sealed class MusicManager
         if (!mActiveSound) return;
         var clip = LoadClip(name);
         if (clip == null) return;
-        var source = Spawn(name + CloneSuffix, clip);
+        var source = Spawn(cloneName(name), clip);
         source.Play();
         CoroutineTool.Instance.CallMethodAfterSeconds(destroyNode, source.Node, clip.Length + 1f);
     }
@@ -67,7 +74,7 @@ public sealed class MusicManager
         StopLoopSounds();
         var clip = LoadClip(name);
         if (clip == null) return;
-        var source = Spawn(name + CloneSuffix, clip);
+        var source = Spawn(cloneName(name), clip);
         source.Loop = true;
         source.Play();
         mLoopSounds.Add(source);
@@ -131,9 +138,25 @@ public sealed class MusicManager
     AudioClip? LoadClip(string name)
     {
         if (missing.Contains(name)) return null;
-        var clip = engine.Resources.TryLoad<AudioClip>("Audios/" + name);
+        var clip = engine.Resources.TryLoad<AudioClip>(clipPath(name));
         if (clip == null && missing.Add(name)) Log.Warning($"no sound \"{name}\" (no file for \"Audios/{name}\")");
         return clip;
+    }
+
+    // Every effect looks up its clip and names its node: the strings are made once per sound name.
+    readonly Dictionary<string, string> mClipPaths = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> mCloneNames = new(StringComparer.Ordinal);
+
+    string clipPath(string name)
+    {
+        if (!mClipPaths.TryGetValue(name, out var path)) mClipPaths.Add(name, path = "Audios/" + name);
+        return path;
+    }
+
+    string cloneName(string name)
+    {
+        if (!mCloneNames.TryGetValue(name, out var clone)) mCloneNames.Add(name, clone = name + CloneSuffix);
+        return clone;
     }
 
     // Asked on every physics tick while the agent runs: compares in place rather than cutting a new string.

@@ -13,8 +13,10 @@ public sealed class AudioSystem : EngineSystem
     const double EndTolerance = 1e-5;
 
     readonly Engine engine;
-    readonly List<AudioVoice> voices = new();
-    readonly Stack<AudioVoice> pool = new();
+    // Room for the effects of a busy moment (a guard's coins, pickups, shots) from the start, so the lists do
+    // not grow in the middle of play the first time that many sound at once.
+    readonly List<AudioVoice> voices = new(32);
+    readonly Stack<AudioVoice> pool = new(32);
     readonly HashSet<AudioClip> loadedClips = new();
     IAudioBackend backend = new HeadlessAudioBackend();
     int nextId = 1;

@@ -176,8 +176,9 @@ internal sealed class FlatRaycaster
     void Bucket(Item[] items, int count, ref int[] start, ref int[] list, List<int>? outer)
     {
         int cells = width * depth;
-        if (start.Length != cells + 1) start = new int[cells + 1];
-        else Array.Clear(start);
+        // Kept while big enough: a pickup flying off widens the grid a little on every frame of its flight.
+        if (start.Length < cells + 1) start = new int[Math.Max(cells + 1, start.Length + start.Length / 2)];
+        else Array.Clear(start, 0, cells + 1);
         outer?.Clear();
         int total = 0;
         for (int i = 0; i < count; i++)
@@ -189,7 +190,7 @@ internal sealed class FlatRaycaster
         }
         for (int c = 0; c < cells; c++) start[c + 1] += start[c];
         if (list.Length < total) list = new int[Math.Max(total, list.Length * 2)];
-        if (moverFill.Length < cells) moverFill = new int[cells];
+        if (moverFill.Length < cells) moverFill = new int[Math.Max(cells, moverFill.Length + moverFill.Length / 2)];
         Array.Copy(start, moverFill, cells);
         for (int i = 0; i < count; i++)
         {
@@ -210,7 +211,8 @@ internal sealed class FlatRaycaster
     {
         var s = scratch ??= new Scratch();
         int need = staticCount + moverCount;
-        if (s.Seen.Length < need) s.Seen = new int[Math.Max(need, 64)];
+        // Doubled, not fitted: bodies coming one at a time (coins, a falling guard) would otherwise grow it each time.
+        if (s.Seen.Length < need) s.Seen = new int[Math.Max(need, Math.Max(64, s.Seen.Length * 2))];
         if (++s.Stamp == int.MaxValue)
         {
             Array.Clear(s.Seen);

@@ -38,6 +38,27 @@ public sealed class PhysicsWorld : EngineSystem
         world = new World { SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new PairFilter(Matrix);
         contacts = new ContactTracker(engine);
+        WarmUpSleep(world);
+    }
+
+    /// <summary>
+    /// Lets a batch of stand-in bodies fall asleep and removes them, before any body of the game exists: the
+    /// library grows its bookkeeping the first time islands go to sleep, and would otherwise do it in the
+    /// middle of play, about a second after a level loads.
+    /// </summary>
+    static void WarmUpSleep(World world)
+    {
+        const int StandIns = 256;
+        var standIns = new RigidBody[StandIns];
+        for (int i = 0; i < StandIns; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AffectedByGravity = false;
+            body.DeactivationTime = TimeSpan.Zero;
+            standIns[i] = body;
+        }
+        for (int step = 0; step < 4 && standIns[0].IsActive; step++) world.Step(1f / 50f, false);
+        foreach (var body in standIns) world.Remove(body);
     }
 
     /// <summary>The physics of an engine, created the first time it is asked for.</summary>

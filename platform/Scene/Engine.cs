@@ -33,6 +33,10 @@ public sealed class Engine : IDisposable
     readonly TickList fixedTicks = new(0), frameTicks = new(1), lateTicks = new(2);
     readonly List<Node> destroyNodes = new();
     readonly List<Component> destroyComponents = new();
+    // Lists lent to the destruction passes, which walk copies because destroying changes what they walk;
+    // lending them, not copying to fresh arrays, keeps pickups and effects that come and go from allocating.
+    readonly Stack<List<Component>> spareComponentLists = new();
+    readonly Stack<List<Node>> spareNodeLists = new();
     readonly List<EngineSystem> systems = new();
     readonly List<(Exception Error, string Where)> errors = new();
     string? pendingScene;
@@ -238,8 +242,29 @@ public sealed class Engine : IDisposable
 
     void CallOnDestroy(Node node)
     {
-        foreach (var c in node.ComponentList.ToArray()) DestroyComponentNow(c, detach: false);
+        var comps = Lend(spareComponentLists, node.ComponentList);
+        try
+        {
+            foreach (var c in comps) DestroyComponentNow(c, detach: false);
+        }
+        finally { GiveBack(spareComponentLists, comps); }
         foreach (var child in node.ChildList) CallOnDestroy(child);
+    }
+
+    /// <summary>A copy of <paramref name="items"/> in a list of the spares (a destruction inside a destruction
+    /// takes a second one).</summary>
+    static List<T> Lend<T>(Stack<List<T>> spares, List<T> items)
+    {
+        var copy = spares.Count > 0 ? spares.Pop() : new List<T>();
+        copy.AddRange(items);
+        return copy;
+    }
+
+    // Emptied, so a spare list keeps no destroyed node or component alive.
+    static void GiveBack<T>(Stack<List<T>> spares, List<T> copy)
+    {
+        copy.Clear();
+        spares.Push(copy);
     }
 
     static void DetachAll(Node node)
@@ -351,15 +376,23 @@ public sealed class Engine : IDisposable
         {
             if (destroyComponents.Count > 0)
             {
-                var comps = destroyComponents.ToArray();
+                var comps = Lend(spareComponentLists, destroyComponents);
                 destroyComponents.Clear();
-                foreach (var c in comps) DestroyComponentNow(c, detach: true);
+                try
+                {
+                    foreach (var c in comps) DestroyComponentNow(c, detach: true);
+                }
+                finally { GiveBack(spareComponentLists, comps); }
             }
             if (destroyNodes.Count > 0)
             {
-                var nodes = destroyNodes.ToArray();
+                var nodes = Lend(spareNodeLists, destroyNodes);
                 destroyNodes.Clear();
-                foreach (var n in nodes) DestroyNow(n);
+                try
+                {
+                    foreach (var n in nodes) DestroyNow(n);
+                }
+                finally { GiveBack(spareNodeLists, nodes); }
             }
         }
         fixedTicks.Compact();

@@ -27,6 +27,31 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Like <see cref="WriteAllText"/>, for bytes already encoded: the same temporary file, flush and rename,
+    /// without the stream and writer buffers a text write makes every time.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { }
+            throw;
+        }
+    }
+
     /// <summary>Renames an unreadable file (or a folder standing in its place) out of the way and returns its new name.</summary>
     public static string KeepAside(string path)
     {

@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Quietfoot.Engine.Storage;
 
@@ -11,7 +11,7 @@ namespace Quietfoot.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    static readonly Comparison<string> Ordinal = string.CompareOrdinal;
 
     readonly StoreFile file;
     readonly Dictionary<string, int> ints = new();
@@ -89,13 +89,27 @@ public sealed class PreferenceStore
     /// <summary>Writes the store to its file now.</summary>
     public void Flush()
     {
-        var root = new JsonObject
-        {
-            ["ints"] = ToObject(ints, v => JsonValue.Create(v)),
-            ["floats"] = ToObject(floats, v => JsonValue.Create(v)),
-            ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
-        };
-        if (file.Write(root.ToJsonString(Indented)))
+        // Coins write the store on every pickup: the buffer, the writer and the key list are kept between writes.
+        json.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
+        else writer.Reset(json);
+        writer.WriteStartObject();
+        writer.WritePropertyName("ints");
+        writer.WriteStartObject();
+        foreach (var key in SortedKeys(ints.Keys)) writer.WriteNumber(key, ints[key]);
+        writer.WriteEndObject();
+        writer.WritePropertyName("floats");
+        writer.WriteStartObject();
+        foreach (var key in SortedKeys(floats.Keys)) writer.WriteNumber(key, floats[key]);
+        writer.WriteEndObject();
+        writer.WritePropertyName("strings");
+        writer.WriteStartObject();
+        foreach (var key in SortedKeys(strings.Keys)) writer.WriteString(key, strings[key]);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        sortedKeys.Clear();
+        if (file.Write(json.WrittenSpan))
         {
             dirty = false;
             unsaved.Clear();
@@ -112,11 +126,16 @@ public sealed class PreferenceStore
             Log.Warning($"preferences not saved to {FilePath}, lost when the game ends: {string.Join(", ", UnsavedKeys)}");
     }
 
-    static JsonObject ToObject<T>(Dictionary<string, T> map, Func<T, JsonNode?> make)
+    readonly ArrayBufferWriter<byte> json = new(1024);
+    Utf8JsonWriter? writer;
+    readonly List<string> sortedKeys = new();
+
+    List<string> SortedKeys<T>(Dictionary<string, T>.KeyCollection keys)
     {
-        var o = new JsonObject();
-        foreach (var key in map.Keys.Order(StringComparer.Ordinal)) o[key] = make(map[key]);
-        return o;
+        sortedKeys.Clear();
+        foreach (var key in keys) sortedKeys.Add(key);
+        sortedKeys.Sort(Ordinal);
+        return sortedKeys;
     }
 
     void Read()

@@ -80,7 +80,12 @@ internal sealed class StoreFile(string path, string what)
     }
 
     /// <summary>Writes the text; false (reported once per cause) when it did not reach the disk.</summary>
-    public bool Write(string text)
+    public bool Write(string text) => Write(text, default);
+
+    /// <summary>Writes UTF-8 bytes; false (reported once per cause) when they did not reach the disk.</summary>
+    public bool Write(ReadOnlySpan<byte> utf8) => Write(null, utf8);
+
+    bool Write(string? text, ReadOnlySpan<byte> utf8)
     {
         if (LeftAlone)
         {
@@ -89,7 +94,8 @@ internal sealed class StoreFile(string path, string what)
         }
         try
         {
-            AtomicFile.WriteAllText(path, text);
+            if (text != null) AtomicFile.WriteAllText(path, text);
+            else AtomicFile.WriteAllBytes(path, utf8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -12,7 +12,7 @@ public sealed class Template : IResource
     readonly ResourceLoader loader;
     NodeDef? root;
     NodeDef[] flat = Array.Empty<NodeDef>();
-    bool parsing;
+    bool parsing, usedParsed;
 
     /// <summary>The templates this one instantiates or names in a field, as its last parse met them.</summary>
     internal readonly HashSet<Template> Uses = new();
@@ -38,6 +38,8 @@ public sealed class Template : IResource
 
     internal NodeDef Root { get { EnsureParsed(); return root!; } }
 
+    internal bool IsParsed => root != null;
+
     internal void EnsureParsed()
     {
         if (root != null) return;
@@ -52,6 +54,29 @@ public sealed class Template : IResource
             flat = list.ToArray();
         }
         finally { parsing = false; }
+    }
+
+    /// <summary>
+    /// Parses, on the first instance, every template this one names in a field and those they name in turn:
+    /// a named template is otherwise parsed when it is first instantiated, which is in the middle of play (the
+    /// first guard that hears the agent, the first coin collected). One that does not parse is left as it is,
+    /// so its first use fails as it always did.
+    /// </summary>
+    void ParseUsed()
+    {
+        if (usedParsed) return;
+        usedParsed = true;
+        var seen = new HashSet<Template> { this };
+        var next = new Stack<Template>(Uses);
+        while (next.Count > 0)
+        {
+            var t = next.Pop();
+            if (!seen.Add(t)) continue;
+            t.usedParsed = true;
+            try { t.EnsureParsed(); }
+            catch (Exception e) when (e is TemplateException or TemplateValueException) { continue; }
+            foreach (var used in t.Uses) next.Push(used);
+        }
     }
 
     static void Flatten(NodeDef def, List<NodeDef> list)
@@ -69,6 +94,7 @@ public sealed class Template : IResource
 
     Node Instantiate(Node? parent, Vector3? position, Quaternion? rotation)
     {
+        ParseUsed();
         var nodes = Build();
         CheckInstance(nodes);
         var top = nodes[0];
@@ -85,6 +111,7 @@ public sealed class Template : IResource
     /// <summary>Instantiates a scene: the top node's children become roots of the engine's scene.</summary>
     internal void InstantiateScene(Engine engine)
     {
+        ParseUsed();
         var nodes = Build();
         CheckInstance(nodes);
         foreach (var child in nodes[0].Children.ToArray()) engine.AddRoot(child);

@@ -23,8 +23,39 @@ public class FrameStatsTests
         var bytes = double.Parse(Regex.Match(line, @"([0-9.]+) managed bytes/frame").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         // A 40-byte array is 64 bytes on the heap; past 4,096 frames the old count divided all frames' bytes by 4,096.
         Assert.InRange(bytes, 60, 70);
+        // Every measured frame allocated; the largest is a steady one, not a 100 KB warm-up frame. (The runtime
+        // itself may add a little to some frame now and then, so the largest is given a margin.)
+        var (allocating, measured, most) = AllocationFigures(line);
+        Assert.Equal((5940, 5940), (allocating, measured));
+        Assert.InRange(most, 64, 50_000);
         Assert.Matches(@"\d+\.\d{3} ms/frame mean, \d+\.\d{3} median, \d+\.\d{3} p95", line);
         Assert.NotNull(kept);
+    }
+
+    [Fact]
+    public void AOneOffAllocationIsToldApartFromASteadyOne()
+    {
+        var stats = new FrameStats(10, 210);
+        for (int i = 0; i < 210; i++)
+        {
+            stats.BeginFrame();
+            // One frame in the measured two hundred allocates a kilobyte; the rest allocate nothing.
+            if (i == 150) kept = new byte[1000];
+            stats.EndFrame();
+        }
+        var (allocating, measured, most) = AllocationFigures(stats.Summary(0));
+        Assert.Equal(200, measured);
+        // The one frame, and at most a stray one of the runtime's own.
+        Assert.InRange(allocating, 1, 3);
+        Assert.InRange(most, 1024, 50_000);
+        Assert.NotNull(kept);
+    }
+
+    static (int Allocating, int Measured, long Most) AllocationFigures(string line)
+    {
+        var m = Regex.Match(line, @"[0-9.]+ managed bytes/frame \((\d+) of (\d+) frames allocated, at most (\d+) B\); ");
+        Assert.True(m.Success, line);
+        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), long.Parse(m.Groups[3].Value));
     }
 
     [Theory]

@@ -38,6 +38,35 @@ public class StorageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePreferenceFileIsIndentedJsonWithKeysInOrdinalOrder(bool writtenTwice)
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "prefs.json");
+        var store = new PreferenceStore(file);
+        store.SetInt("b", 2);
+        store.SetInt("B", -1);
+        store.SetInt("a", 1);
+        store.SetFloat("Volume", 0.1f);
+        store.SetString("Say", "\"hi\" é");
+        if (writtenTwice)
+        {
+            // A second write reuses what the first one made and must not keep any of its text.
+            store.SetString("Long", new string('x', 3000));
+            store.Flush();
+            store.DeleteKey("Long");
+        }
+        store.Flush();
+        var nl = Environment.NewLine;
+        Assert.Equal(
+            "{" + nl + "  \"ints\": {" + nl + "    \"B\": -1," + nl + "    \"a\": 1," + nl + "    \"b\": 2" + nl + "  }," + nl +
+            "  \"floats\": {" + nl + "    \"Volume\": 0.1" + nl + "  }," + nl +
+            "  \"strings\": {" + nl + "    \"Say\": \"\\u0022hi\\u0022 \\u00E9\"" + nl + "  }" + nl + "}",
+            File.ReadAllText(file));
+    }
+
+    [Theory]
     [InlineData("{\"ints\": {\"CurGold\": 12")]
     [InlineData("not json at all")]
     [InlineData("{\"ints\": {\"CurGold\": \"twelve\"}}")]

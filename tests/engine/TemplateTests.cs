@@ -62,6 +62,36 @@ public class TemplateTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
+    [Theory]
+    [InlineData("Prefabs/Mark", "Prefabs/Mark")]
+    [InlineData("Prefabs/Relay", "Prefabs/Mark")]
+    public void TheFirstInstanceParsesTheTemplatesItNamesAndThoseTheyName(string named, string deepest)
+    {
+        content.Write("Prefabs/Mark.json", """{"name": "Mark", "components": [{"component": "Probe", "Tag": "mark"}]}""");
+        content.Write("Prefabs/Relay.json", """{"name": "Relay", "components": [{"component": "Everything", "Spawn": "Prefabs/Mark"}]}""");
+        content.Write("Prefabs/Holder.json", $$"""{"name": "Holder", "components": [{"component": "Everything", "Spawn": "{{named}}"}]}""");
+        using var host = content.Host();
+        var holder = host.Engine.Resources.Load<Template>("Prefabs/Holder")!;
+        var last = host.Engine.Resources.TemplateHandle(deepest)!;
+        Assert.False(last.IsParsed);
+        var spawn = holder.Instantiate().GetComponent<Everything>()!.Spawn!;
+        // Parsed with the holder's first instance, not when a guard first needs it in play.
+        Assert.True(spawn.IsParsed);
+        Assert.True(last.IsParsed);
+        Assert.Equal("Mark", last.Instantiate().Name);
+    }
+
+    [Fact]
+    public void ANamedTemplateThatDoesNotParseStillFailsAtItsOwnFirstUse()
+    {
+        content.Write("Prefabs/Broken.json", """{"name": "Broken", "components": [{"component": "NoSuchThing"}]}""");
+        content.Write("Prefabs/Holder.json", """{"name": "Holder", "components": [{"component": "Everything", "Spawn": "Prefabs/Broken"}]}""");
+        using var host = content.Host();
+        var spawn = host.Instantiate("Prefabs/Holder").GetComponent<Everything>()!.Spawn!;
+        Assert.False(spawn.IsParsed);
+        Assert.Throws<TemplateException>(() => spawn.Instantiate());
+    }
+
     [Fact]
     public void ValuesOfEveryKindBindByFieldType()
     {

@@ -28,6 +28,8 @@ public class FailUI : UIBase
 
     internal bool mReviving, mLeaving;
     readonly Action<bool> reviveCallback;
+    // The countdown's lines, written when the screen opens so the ticking seconds cut no new text.
+    readonly string?[] mReviveMessages = new string?[CountdownSeconds + 1];
 
     public FailUI() => reviveCallback = onReviveAnswer;
 
@@ -49,11 +51,12 @@ public class FailUI : UIBase
             return;
         }
         mSeconds = CountdownSeconds;
+        for (int s = 0; s <= CountdownSeconds; s++) mReviveMessages[s] = ReviveMessage(s);
         VRNSDKManager.Instance.LevelEnd(data.CurLevel, StageResult.StageFail);
         var label = FinishUI.LevelLabel(data.CurLevel);
         if (LevelTxt != null) LevelTxt.Value = label;
         if (LevelTxtShadow != null) LevelTxtShadow.Value = label;
-        if (Toast != null) Toast.Value = ReviveMessage(mSeconds);
+        if (Toast != null) Toast.Value = countdownMessage(mSeconds);
         CancelInvoke(nameof(ClaimTimer));
         InvokeRepeating(nameof(ClaimTimer), 1f, 1f);
         if (MoneyTxt != null) MoneyTxt.Value = data.CurGold.ToString(CultureInfo.InvariantCulture);
@@ -65,12 +68,15 @@ public class FailUI : UIBase
         VRNSDKManager.Instance.LogRewardAdBtnShow("failure_reborn");
     }
 
+    string countdownMessage(int seconds) =>
+        seconds >= 0 && seconds < mReviveMessages.Length && mReviveMessages[seconds] is { } line ? line : ReviveMessage(seconds);
+
     void delayShowNoThanks() => NothanksBtn?.SetActive(true);
 
     void ClaimTimer()
     {
         mSeconds -= 1;
-        if (Toast != null) Toast.Value = ReviveMessage(mSeconds);
+        if (Toast != null) Toast.Value = countdownMessage(mSeconds);
         if (mSeconds > 0) return;
         if (Toast != null) Toast.Value = "";
         DestoryCage();

@@ -147,8 +147,19 @@ public class FinishUI : UIBase
     {
         mGemReward = gems;
         mCoinReward = coins;
-        if (GemBtnTxt != null) GemBtnTxt.Value = gems.ToString(CultureInfo.InvariantCulture);
-        if (AdsReward != null) AdsReward.Value = coins.ToString(CultureInfo.InvariantCulture);
+        if (GemBtnTxt != null) GemBtnTxt.Value = label(gems);
+        if (AdsReward != null) AdsReward.Value = label(coins);
+    }
+
+    // The needle sweeps through the same few zones for as long as the screen is open: each amount's text is
+    // cut once.
+    readonly Dictionary<int, string> mAmountLabels = new();
+
+    string label(int amount)
+    {
+        if (!mAmountLabels.TryGetValue(amount, out var text))
+            mAmountLabels.Add(amount, text = amount.ToString(CultureInfo.InvariantCulture));
+        return text;
     }
 
     void delayShowNoThanks()

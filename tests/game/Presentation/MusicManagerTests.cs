@@ -31,6 +31,25 @@ public class MusicManagerTests : IDisposable
         Assert.Empty(SoundRoot.Children);
     }
 
+    [Theory]
+    [InlineData(SoundNames.CashPick)]
+    [InlineData(SoundNames.CoinPick)]
+    [InlineData(SoundNames.WinJingle)]
+    public void TheFirstPlayOfASoundReadsNoFileInPlay(string name)
+    {
+        var music = MusicManager.Instance;
+        // Another sound first, so what is measured is this sound's own first play.
+        music.PlaySound(SoundNames.ButtonClick);
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        music.PlaySound(name);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A node and its source; each of these clips decodes to more than 30 KB.
+        Assert.InRange(allocated, 1, 8_000);
+        host.Step();
+        Assert.Contains(name + "(Clone)", SoundRoot.Children.Select(c => c.Name));
+    }
+
     [Fact]
     public void AOneShotNodeGoesOneSecondAfterItsClipEnds()
     {

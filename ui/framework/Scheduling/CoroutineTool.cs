@@ -47,12 +47,13 @@ public sealed class CoroutineTool
     }
 
     static CoroutineTool? mInstance;
-    static readonly Queue<DelayPair> Pool = new();
+    // Sized for the timed calls of a busy moment (one per sound playing), so they do not grow in play.
+    static readonly Queue<DelayPair> Pool = new(32);
 
     internal readonly Dictionary<string, Action> mCoroutines = new();
     internal readonly Dictionary<string, Action> mStartList = new();
     internal readonly List<string> mStopList = new();
-    internal readonly List<DelayPair> mDelayPairs = new();
+    internal readonly List<DelayPair> mDelayPairs = new(32);
     internal readonly Dictionary<string, MonoUpdatePair> mMonoUpdates = new();
     internal readonly Dictionary<string, TickUpdatePair> mTicks = new();
     // Copies walked by the frame step, so that callbacks can change the containers above.
@@ -229,7 +230,7 @@ public sealed class CoroutineTool
 public sealed class CoroutineDriver : Component
 {
     internal CoroutineTool? Tool;
-    internal readonly List<CoroutineTool.DelayPair> FinishedDelays = new();
+    internal readonly List<CoroutineTool.DelayPair> FinishedDelays = new(32);
     internal readonly List<string> StoppedTicks = new();
     internal readonly List<string> StoppedUpdates = new();
 
