@@ -4,7 +4,8 @@ namespace Quietfoot.Game;
 
 /// <summary>
 /// A prop the agent steps into (a box, a bush). While the agent is inside it is invisible, and the prop's
-/// look blends towards the agent's colour ("_B" by "_switchprogress") to show where it is.
+/// look blends towards the agent's colour ("_B" by "_switchprogress") up to <see cref="MaxBlend"/> to show where
+/// it is.
 /// </summary>
 public class HidingObj : Component
 {
@@ -15,6 +16,10 @@ public class HidingObj : Component
 
     /// <summary>Blend units per second.</summary>
     public float Speed = 1f;
+
+    /// <summary>How far the look goes towards the agent's colour: a crate takes it all, while a bush keeps most of
+    /// its own green so that it still reads as a bush with someone in it, not as a dark blob.</summary>
+    public float MaxBlend = 1f;
     public State CurState = State.None;
 
     readonly List<MeshRenderer> mRenderers = new();
@@ -66,9 +71,9 @@ public class HidingObj : Component
             var mat = mRenderers[i].Material;
             if (mat == null) continue;
             float value = mat.GetFloat(BlendParam);
-            if (CurState == State.Changing && value < 1f)
+            if (CurState == State.Changing && value < MaxBlend)
             {
-                mat.SetFloat(BlendParam, value + step);
+                mat.SetFloat(BlendParam, MathF.Min(value + step, MaxBlend));
                 changed = true;
             }
             else if (CurState == State.Reversing && value > 0f)

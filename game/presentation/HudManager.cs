@@ -96,7 +96,11 @@ public class HudManager : Component
         gone.Clear();
     }
 
-    /// <summary>Puts a widget on the screen point of a world position (the canvas runs up from the bottom).</summary>
+    /// <summary>
+    /// Puts a widget on the screen point of a world position (the canvas runs up from the bottom), at the size the
+    /// camera's framing calls for: the level's overview stands far back, and a bar at its play size would be wider
+    /// than a room there.
+    /// </summary>
     static void place(Node widget, Vector3 world)
     {
         var camera = Camera.Main;
@@ -105,6 +109,9 @@ public class HudManager : Component
         var rect = RectTransform.Of(widget);
         // Behind the camera there is no screen point: park the widget well off screen.
         rect.AnchoredPosition = p.Z > 0f ? new Vector2(p.X, camera.TargetHeight - p.Y) : new Vector2(-10000f, -10000f);
+        float scale = OpeningFraming.Instance?.HudScale ?? 1f;
+        // Set only when it changes: in play it stays 1, and a new scale lays the widget out again.
+        if (widget.Transform.LocalScale.X != scale) widget.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     // ---- health bars -------------------------------------------------------------------------------------------

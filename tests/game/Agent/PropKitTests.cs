@@ -23,9 +23,10 @@ public class PropKitTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Prefabs/Props/Hiding/Locker", 1f, 1f)]
-    [InlineData("Prefabs/Props/Hiding/Bush", 2.6f, 2.2f)]
-    public void TheAgentStepsIntoAKitHidingPlaceEveryPartTakesItsColourAndLeavingShowsItAgain(string template, float width, float height)
+    // the locker takes the agent's colour all the way; the bush keeps its own green with a hint of it
+    [InlineData("Prefabs/Props/Hiding/Locker", 1f, 1f, 1f)]
+    [InlineData("Prefabs/Props/Hiding/Bush", 2.6f, 2.2f, 0.3f)]
+    public void TheAgentStepsIntoAKitHidingPlaceEveryPartTakesItsColourAndLeavingShowsItAgain(string template, float width, float height, float reach)
     {
         var prop = Place(template, new Vector3(width, height, width)).GetComponent<HidingObj>()!;
         var parts = prop.GetComponentsInChildren<MeshRenderer>();
@@ -37,8 +38,11 @@ public class PropKitTests : IDisposable
         Assert.All(parts, r =>
         {
             Assert.Equal(room.Agent.OringinColor, r.Material!.GetColor("_B"));
-            Assert.InRange(r.Material.GetFloat("_switchprogress"), 1f, 1.05f);
+            Assert.InRange(r.Material.GetFloat("_switchprogress"), reach, reach + 0.05f);
         });
+        // Hidden however far the look goes: on the hiding layer, out of every guard's sight.
+        Assert.True(room.Agent.IsHiding());
+        Assert.Equal(PlayerController.State.Hiding, room.Agent.CurState);
 
         Assert.True(room.WalkTo(Spot + new Vector3(0, 0, 4), () => room.Agent.CurState == PlayerController.State.Moving));
         Assert.False(room.Agent.IsHiding());

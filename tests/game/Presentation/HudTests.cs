@@ -49,7 +49,9 @@ public class HudTests : IDisposable
         room.Host.Step();
         AssertNear(Projected(RouteRoom.Agent.Transform.Position), OnScreen(agentBar));
 
-        // The camera follows the agent up the room; the guard's bar slides down the screen with the world.
+        // The camera follows the agent up the room; the guard's bar slides down the screen with the world. The intro
+        // move from the level's first picture is over first, so only the follow moves the camera.
+        room.Host.StepSeconds(1);
         var before = OnScreen(guardBar);
         Assert.True(room.WalkTo(new Vector3(3, 0, -7)));
         room.Host.Step();
