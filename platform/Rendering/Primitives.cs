@@ -46,7 +46,7 @@ internal static class Primitives
                 m.Coarse = Build(shape, segments: 10, rings: 6);
                 m.Coarse.Coarse = Build(shape, segments: 7, rings: 4);
                 // A capsule this small is a limb a pixel or two thick: its straight part is what shows.
-                m.Tiny = shape == PrimitiveShape.Sphere ? Build(shape, segments: 6, rings: 3) : Build(shape, segments: 6, rings: 2);
+                m.Tiny = shape == PrimitiveShape.Sphere ? Build(shape, segments: 6, rings: 4) : Build(shape, segments: 6, rings: 2);
             }
             else if (shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone)
             {

@@ -81,7 +81,7 @@ public class MeshTests
     [InlineData(PrimitiveShape.Cone, true)]
     [InlineData(PrimitiveShape.Cube, false)]
     [InlineData(PrimitiveShape.Plane, false)]
-    public void Round_primitives_have_a_tiny_twin_closed_and_as_long_with_fewer_facets_than_the_coarsest(PrimitiveShape shape, bool hasTiny)
+    public void Round_primitives_have_a_tiny_twin_of_the_same_extent_closed_and_with_fewer_facets_than_the_coarsest(PrimitiveShape shape, bool hasTiny)
     {
         var fine = Mesh.Primitive(shape);
         var tiny = fine.Tiny;
@@ -95,7 +95,7 @@ public class MeshTests
         Assert.True(GpuResources.IsClosed(tiny));
         Assert.Equal(fine.BoundsMax.Y, tiny.BoundsMax.Y, 4);
         Assert.Equal(fine.BoundsMin.Y, tiny.BoundsMin.Y, 4);
-        Assert.InRange(tiny.BoundsMax.X, fine.BoundsMax.X * 0.8f, fine.BoundsMax.X + 1e-4f);
+        Assert.InRange(tiny.BoundsMax.X, fine.BoundsMax.X * 0.9f, fine.BoundsMax.X + 1e-4f);
         var v = tiny.Vertices;
         var t = tiny.Triangles;
         for (int i = 0; i < t.Length; i += 3)
