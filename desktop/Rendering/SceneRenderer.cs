@@ -22,8 +22,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Round parts smaller than these on screen (radius in pixels) are drawn with their coarse twins.</summary>
     const float CoarseBelowPixels = 40f, CoarsestBelowPixels = 12f;
 
+    /// <summary>Round parts smaller than this on screen (radius in pixels) are drawn with their tiny twins.</summary>
+    const float TinyBelowPixels = 6f;
+
     /// <summary>Parts smaller than this (radius in shadow-map texels) cast no shadow.</summary>
     const float ShadowBelowTexels = 1.5f;
+
+    /// <summary>Round parts smaller than this (radius in shadow-map texels) cast with their tiny twins.</summary>
+    const float TinyShadowBelowTexels = 4f;
 
     /// <summary>Parts smaller than this on screen (radius in pixels) get no outline shell of their own.</summary>
     const float OutlineBelowPixels = 4f;
@@ -260,7 +266,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (radius < texel * ShadowBelowTexels) continue;
             // Shadows are soft anyway: the coarse twin of a round part casts the same shadow for less work. A
             // closed part's faces towards the sun give its whole shadow, so its far side is not drawn.
-            var caster = WeldedTwins.Shadow(Coarsest(mesh));
+            // Most of a crowd's parts are a few texels across: a limb's shadow is a filtered smudge, the same
+            // from six facets around as from seven.
+            var caster = WeldedTwins.Shadow(radius < texel * TinyShadowBelowTexels && mesh.Tiny != null ? mesh.Tiny : Coarsest(mesh));
             var side = !gpu.Closed(caster) ? InstancePass.TwoSided : partWorld.GetDeterminant() < 0 ? InstancePass.Mirrored : InstancePass.Front;
             shadowBatch.Add(caster, side, 0, Instance.At(partWorld));
         }
@@ -527,7 +535,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mesh.Coarse != null)
         {
             float pixels = PixelRadius(mesh, world);
-            if (pixels < CoarsestBelowPixels) shape = Coarsest(mesh);
+            if (pixels < TinyBelowPixels && mesh.Tiny != null) shape = mesh.Tiny;
+            else if (pixels < CoarsestBelowPixels) shape = Coarsest(mesh);
             else if (pixels < CoarseBelowPixels) shape = mesh.Coarse;
         }
         if (occluders.Count > 0 && occluders.Contains(r)) program = CutAwayProgram;

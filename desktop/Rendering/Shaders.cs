@@ -25,11 +25,13 @@ internal static class Shaders
         uniform vec3 uCameraPos;
         uniform vec3 uCameraForward;
         out vec3 fragPos;
-        out float fragDepth;
         out vec2 fragUV;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifndef RIM
+        out float fragDepth;
         out vec3 fragLightPos;
+        #endif
         flat out vec4 fragLook;
         flat out vec4 fragExtra;
         flat out vec3 fragLight;
@@ -54,8 +56,12 @@ internal static class Shaders
             float rim = instanceExtra.w;
         #endif
             fragPos = world.xyz;
+        #ifndef RIM
             // Depth along the view is linear across a triangle, so the fog needs no square root per pixel.
             fragDepth = dot(world.xyz - uCameraPos, uCameraForward);
+            // The sun's projection is orthographic and already maps into the shadow map's 0..1 square.
+            fragLightPos = (uLightVP * world).xyz;
+        #endif
             fragUV = vertexTexCoord;
             fragNormal = n;
             fragColor = vertexColor * instanceColor;
@@ -64,8 +70,6 @@ internal static class Shaders
             fragLook = vec4(0.0, instanceLook.xy, float((flags & 2) != 0));
             fragExtra = vec4(0.0, rim, instanceLook.z, float((flags & 1) != 0));
             fragLight = instanceExtra.rgb;
-            // The sun's projection is orthographic and already maps into the shadow map's 0..1 square.
-            fragLightPos = (uLightVP * world).xyz;
             gl_Position = uViewProj * world;
         }
         """;
@@ -83,11 +87,23 @@ internal static class Shaders
     public const string SurfaceFragment = """
         #version 330
         in vec3 fragPos;
-        in float fragDepth;
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef RIM
+        // Characters need the world position for their rim anyway: the view depth and the place in the sun's
+        // picture are affine in it, so they come from it per pixel instead of as four more values the software
+        // rasteriser would set up for every triangle of a crowd.
+        uniform mat4 uLightVP;
+        uniform vec3 uCameraForward;
+        #define VIEW_DEPTH dot(fragPos - uCameraPos, uCameraForward)
+        #define LIGHT_POS (uLightVP * vec4(fragPos, 1.0)).xyz
+        #else
+        in float fragDepth;
         in vec3 fragLightPos;
+        #define VIEW_DEPTH fragDepth
+        #define LIGHT_POS fragLightPos
+        #endif
         flat in vec4 fragLook;   // -, tile size, top shade, receives shadows (0 or 1)
         flat in vec4 fragExtra;  // -, rim, emission, lit (0 or 1)
         flat in vec3 fragLight;  // light from nearby lamps
@@ -133,7 +149,8 @@ internal static class Shaders
         {
             float bias = mix(0.0015, 0.004, 1.0 - clamp(dot(n, -uLightDir), 0.0, 1.0));
             // One filtered comparison already blends the four nearest texels; past the map's border it reads lit.
-            return texture(texture1, vec3(fragLightPos.xy, fragLightPos.z - bias));
+            vec3 at = LIGHT_POS;
+            return texture(texture1, vec3(at.xy, at.z - bias));
         }
         #endif
 
@@ -181,7 +198,7 @@ internal static class Shaders
         #endif
 
         // The camera's screen effect: the far parts sink a little into its background, the corners darken.
-        float haze() { return smoothstep(uHaze.x, uHaze.y, fragDepth) * uHaze.z; }
+        float haze(float depth) { return smoothstep(uHaze.x, uHaze.y, depth) * uHaze.z; }
 
         float corners()
         {
@@ -195,7 +212,7 @@ internal static class Shaders
             // A pool of lamp light on the floor, added to what is there: brightest under the lamp, none at its reach.
             vec2 q = fragUV * 2.0 - 1.0;
             float f = max(1.0 - dot(q, q), 0.0);
-            finalColor = vec4(fragColor.rgb * f * f * (1.0 - haze()) * corners(), 1.0);
+            finalColor = vec4(fragColor.rgb * f * f * (1.0 - haze(VIEW_DEPTH)) * corners(), 1.0);
             return;
         #endif
         #ifdef CUTAWAY
@@ -248,8 +265,9 @@ internal static class Shaders
             colour = mix(albedo, lit, fragExtra.w);
         #endif
             colour += albedo * fragExtra.z;
-            colour = mix(colour, uFogColor, smoothstep(uFog.x, uFog.y, fragDepth) * uFog.z);
-            colour = mix(colour, uBackColor, haze()) * corners();
+            float depth = VIEW_DEPTH;
+            colour = mix(colour, uFogColor, smoothstep(uFog.x, uFog.y, depth) * uFog.z);
+            colour = mix(colour, uBackColor, haze(depth)) * corners();
             finalColor = vec4(colour, uOpaque > 0.5 ? 1.0 : clamp(base.a * uOpacity, 0.0, 1.0));
         }
         """;

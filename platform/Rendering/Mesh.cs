@@ -197,6 +197,9 @@ public sealed partial class Mesh
     /// <summary>A version with fewer facets for shadows and far-away parts (shared primitives); else null.</summary>
     public Mesh? Coarse { get; internal set; }
 
+    /// <summary>The fewest facets that still keep the shape, for parts only a few pixels across (shared primitives); else null.</summary>
+    public Mesh? Tiny { get; internal set; }
+
     /// <summary>Room the backend keeps for this mesh on the graphics side; owned by the backend.</summary>
     internal object? BackendData;
 

@@ -25,7 +25,8 @@ public enum PrimitiveShape
 /// <summary>
 /// Builds each primitive mesh once and shares it. Round shapes also get coarser twins with fewer facets (spheres and
 /// capsules two, one coarser than the other), which the renderer draws for shadows and for parts that cover only
-/// a few pixels: on a software rasteriser every triangle costs, however small.
+/// a few pixels: on a software rasteriser every triangle costs, however small. A tiny twin with fewer still is
+/// for parts a few pixels or shadow texels across (eyes, fingers, the limbs of a far crowd).
 /// </summary>
 internal static class Primitives
 {
@@ -44,9 +45,14 @@ internal static class Primitives
             {
                 m.Coarse = Build(shape, segments: 10, rings: 6);
                 m.Coarse.Coarse = Build(shape, segments: 7, rings: 4);
+                // A capsule this small is a limb a pixel or two thick: its straight part is what shows.
+                m.Tiny = shape == PrimitiveShape.Sphere ? Build(shape, segments: 6, rings: 4) : Build(shape, segments: 6, rings: 2);
             }
             else if (shape is PrimitiveShape.Cylinder or PrimitiveShape.Cone)
+            {
                 m.Coarse = Build(shape, segments: 8, rings: 1);
+                m.Tiny = Build(shape, segments: 5, rings: 1);
+            }
             Cache[(int)shape] = m;
             return m;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quietfoot.Desktop.Rendering;
 using Quietfoot.Engine;
 
 namespace Quietfoot.Desktop.Tests;
@@ -70,6 +71,38 @@ public class MeshTests
             }
         }
         Assert.Equal(twins, count);
+    }
+
+    [Theory]
+    // shape, has a tiny twin
+    [InlineData(PrimitiveShape.Sphere, true)]
+    [InlineData(PrimitiveShape.Capsule, true)]
+    [InlineData(PrimitiveShape.Cylinder, true)]
+    [InlineData(PrimitiveShape.Cone, true)]
+    [InlineData(PrimitiveShape.Cube, false)]
+    [InlineData(PrimitiveShape.Plane, false)]
+    public void Round_primitives_have_a_tiny_twin_of_the_same_extent_closed_and_with_fewer_facets_than_the_coarsest(PrimitiveShape shape, bool hasTiny)
+    {
+        var fine = Mesh.Primitive(shape);
+        var tiny = fine.Tiny;
+        Assert.Equal(hasTiny, tiny != null);
+        if (tiny == null) return;
+        var coarsest = fine;
+        while (coarsest.Coarse != null) coarsest = coarsest.Coarse;
+        Assert.True(tiny.IndexCount < coarsest.IndexCount, $"{tiny.IndexCount} vs {coarsest.IndexCount}");
+        Assert.True(tiny.IsReadOnly);
+        // The sun's picture leaves out its far side, so it must be as closed as the shape it stands for.
+        Assert.True(GpuResources.IsClosed(tiny));
+        Assert.Equal(fine.BoundsMax.Y, tiny.BoundsMax.Y, 4);
+        Assert.Equal(fine.BoundsMin.Y, tiny.BoundsMin.Y, 4);
+        Assert.InRange(tiny.BoundsMax.X, fine.BoundsMax.X * 0.9f, fine.BoundsMax.X + 1e-4f);
+        var v = tiny.Vertices;
+        var t = tiny.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            Assert.True(Vector3.Dot(face, (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f) > 0, $"{shape} tiny triangle {i / 3} points inwards");
+        }
     }
 
     [Fact]
