@@ -54,6 +54,7 @@ public class GameManager : Component
         // The music starts once and plays on across every level change.
         MusicManager.Instance.PlayBGM(SoundNames.Bgm);
         connectMMO();
+        MMOModule.Prepare();
         LoadLevel(PlayerData.Instance.CurLevel);
     }
 

@@ -27,6 +27,20 @@ public sealed class SaveStore
 
     public bool Exists(string key) => records.ContainsKey(key);
 
+    /// <summary>
+    /// Builds the JSON reading and writing of a record type before its first save or load: the serializer
+    /// inspects the type and compiles its paths on first use, which costs tens of milliseconds, too long for
+    /// the frame a screen opens in. Touches no record and no file.
+    /// </summary>
+    public static void Prepare<T>() where T : new()
+    {
+        try { JsonSerializer.SerializeToNode(new T(), Options)?.Deserialize<T>(Options); }
+        catch (Exception e) when (e is ArgumentException or JsonException or NotSupportedException)
+        {
+            // A type the serializer refuses is reported by the real save or load that meets it.
+        }
+    }
+
     /// <summary>Stores a record and writes the file; a record that cannot be written as JSON (a NaN in it) is refused with a warning.</summary>
     public void Save<T>(string key, T value)
     {

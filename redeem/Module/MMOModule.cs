@@ -58,6 +58,25 @@ public sealed class MMOModule : Component
 
     public bool IsGuideFinished => MMOUserData.Instance.IsGuideFinished;
 
+    /// <summary>
+    /// Reads the module's tables and readies its record's serializer while the game is loading, so the first
+    /// finished level, which asks the module for its reward, does not stall its finish screen. Creates no
+    /// record: a player who never takes part still has none until the module is used.
+    /// </summary>
+    public static void Prepare()
+    {
+        try
+        {
+            _ = MMOTableTask.Instance;
+            _ = MMOTableLevelDiamond.Instance;
+        }
+        catch (MMOTableException)
+        {
+            // A broken table is reported where it is used; loading the game goes on.
+        }
+        Quietfoot.Engine.Storage.SaveStore.Prepare<MMOUserData>();
+    }
+
     /// <summary>Prepares the task list and shows the loading screen.</summary>
     public void Init(Action? pDelInitDone)
     {

@@ -45,6 +45,22 @@ public class RedeemDataTests : IDisposable
     }
 
     [Fact]
+    public void ReadyingTheModuleAtLoadingTimeStoresNothing()
+    {
+        var saves = f.Host.Engine.Saves;
+        byte[]? before = File.Exists(saves.FilePath) ? File.ReadAllBytes(saves.FilePath) : null;
+
+        MMOModule.Prepare();
+
+        Assert.False(saves.Exists("MMOUserData"));
+        Assert.Equal(0, Prefs.GetInt("FirstDefault_MMOUserData"));
+        Assert.Equal(before, File.Exists(saves.FilePath) ? File.ReadAllBytes(saves.FilePath) : null);
+        // The module still starts as a new installation's would when it is first used.
+        Assert.Equal(("", 0), (f.Data.Username, f.Data.TaskRecordList.Count));
+        Assert.True(saves.Exists("MMOUserData"));
+    }
+
+    [Fact]
     public void SlotsKeepTheirIdentityRewardAndPlaceAsTheyMoveAlongTheirChain()
     {
         var data = f.Data;
