@@ -1,0 +1,72 @@
+using System.Numerics;
+using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
+
+namespace Quietfoot.Game.Tests.Screens;
+
+/// <summary>The panels of the main screen and of the in-level screen never lie over one another, whatever the window's shape.</summary>
+public class ScreenLayoutTests : IDisposable
+{
+    readonly ScreenFlow flow = new();
+
+    public void Dispose()
+    {
+        flow.Dispose();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void NoPanelLiesOverAnotherOnTheMainScreenOrInPlay(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        // Level 3 shows every panel the main screen has: the upgrade card comes with the pistol's level.
+        flow.Start(level: 3);
+        AssertApart("MainUI", $"{width}x{height} main screen");
+        flow.FirstTouch();
+        flow.Seconds(1);
+        AssertApart("GameUI", $"{width}x{height} in play");
+    }
+
+    [Fact]
+    public void APanelMovedClearReturnsWhenTheWindowWidensAgain()
+    {
+        Screen.SetSize(1024, 768);
+        flow.Start(level: 3);
+        var hint = RectTransform.Of(MainUI.Instance!.Node.Find("Hint")!);
+        Assert.NotEqual(0f, hint.AnchoredPosition.X);
+        Screen.SetSize(1920, 1080);
+        flow.Host.Step(2);
+        Assert.Equal(0f, hint.AnchoredPosition.X);
+        AssertApart("MainUI", "widened main screen");
+    }
+
+    static void AssertApart(string screen, string what)
+    {
+        var node = ScreenFlow.UI.GetUI(screen)!.Node;
+        var panels = new List<(string Name, Rect Rect)>();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (var child in node.Children)
+        {
+            if (!child.ActiveInHierarchy || child.GetComponent<RectTransform>() is not { } rect) continue;
+            rect.GetScreenCorners(corners);
+            var r = Rect.FromMinMax(Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
+                Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
+            // The screen's own press area fills the window behind the panels.
+            if (r.Width > Screen.Width * 0.5f && r.Height > Screen.Height * 0.5f) continue;
+            panels.Add((child.Name, r));
+        }
+        Assert.True(panels.Count >= 3, $"{what}: only {panels.Count} panels found");
+        for (int i = 0; i < panels.Count; i++)
+            for (int j = i + 1; j < panels.Count; j++)
+            {
+                var (a, b) = (panels[i].Rect, panels[j].Rect);
+                bool overlap = a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+                Assert.False(overlap, $"{what}: '{panels[i].Name}' {a} lies over '{panels[j].Name}' {b}");
+            }
+    }
+}

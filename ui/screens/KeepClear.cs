@@ -1,0 +1,68 @@
+using System.Numerics;
+using Quietfoot.Engine;
+using Quietfoot.Engine.UI;
+
+namespace Quietfoot.Game;
+
+/// <summary>
+/// Keeps a centred panel from lying over a corner panel (<see cref="Of"/>) when the window is narrower than the
+/// screens were laid out for: a 4:3 or 16:10 window brings the bottom hint onto the agent upgrade card and the
+/// level number onto the gem counter. The panel stays where its layout puts it while there is room, slides
+/// sideways just far enough to leave <see cref="Gap"/> between them when there is not, and, when sliding would
+/// take it out of the window, stands clear above or below instead.
+/// </summary>
+public sealed class KeepClear : Component, ITemplateChecked
+{
+    public RectTransform? Of;
+
+    /// <summary>Room left between the two panels, in the screen's layout units.</summary>
+    public float Gap = 20f;
+
+    Vector2 mHome;
+    bool mHasHome;
+
+    protected override void OnEnable()
+    {
+        mHome = RectTransform.Of(Node).AnchoredPosition;
+        mHasHome = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!mHasHome || Of == null || Of.IsDestroyed) return;
+        var own = RectTransform.Of(Node);
+        own.AnchoredPosition = mHome;
+        if (!Of.Node.ActiveInHierarchy) return;
+        var mine = screenRect(own);
+        var other = screenRect(Of);
+        if (mine.Width <= 0f || own.Size.X <= 0f) return;
+        // Window pixels per layout unit, to turn the gap into pixels and a move in pixels back into layout units.
+        float scale = mine.Width / own.Size.X;
+        float gap = Gap * scale;
+        var grown = new Rect(other.X - gap, other.Y - gap, other.Width + 2f * gap, other.Height + 2f * gap);
+        if (!(mine.X < grown.XMax && grown.X < mine.XMax && mine.Y < grown.YMax && grown.Y < mine.YMax)) return;
+        float dx = mine.Center.X >= other.Center.X ? grown.XMax - mine.X : grown.X - mine.XMax;
+        if (mine.X + dx >= 0f && mine.XMax + dx <= Screen.Width)
+        {
+            own.AnchoredPosition = mHome + new Vector2(dx / scale, 0f);
+            return;
+        }
+        // Window pixels run down from the top; layout units run up.
+        float dy = mine.Center.Y <= other.Center.Y ? grown.Y - mine.YMax : grown.YMax - mine.Y;
+        own.AnchoredPosition = mHome + new Vector2(0f, -dy / scale);
+    }
+
+    static Rect screenRect(RectTransform rect)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetScreenCorners(corners);
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        return Rect.FromMinMax(min, max);
+    }
+
+    public string? CheckInstance() =>
+        Of == null ? "KeepClear needs Of, the panel to stay clear of"
+        : Of.Node == Node ? "KeepClear.Of is its own node, which it can never clear"
+        : null;
+}
