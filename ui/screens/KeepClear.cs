@@ -7,7 +7,8 @@ namespace Quietfoot.Game;
 /// <summary>
 /// Keeps a centred panel from lying over a corner panel (<see cref="Of"/>) when the window is narrower than the
 /// screens were laid out for: a 4:3 or 16:10 window brings the bottom hint onto the agent upgrade card and the
-/// level number onto the gem counter. The panel stays where its layout puts it while there is room, slides
+/// level number onto the gem counter, and a window as wide as 2560 x 1080 makes the level-end card so tall that
+/// its top corner reaches the gem counter. The panel stays where its layout puts it while there is room, slides
 /// sideways just far enough to leave <see cref="Gap"/> between them when there is not, and, when sliding would
 /// take it out of the window, stands clear above or below instead.
 /// </summary>

@@ -32,6 +32,23 @@ public class ScreenLayoutTests : IDisposable
         AssertApart("GameUI", $"{width}x{height} in play");
     }
 
+    [Theory]
+    [InlineData("FinishUI", 1280, 720)]
+    [InlineData("FinishUI", 1024, 768)]
+    [InlineData("FinishUI", 2560, 1080)]
+    [InlineData("FailUI", 1280, 720)]
+    [InlineData("FailUI", 1024, 768)]
+    [InlineData("FailUI", 2560, 1080)]
+    public void TheLevelEndScreensKeepTheirPanelsApart(string screen, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        flow.Start(level: 3);
+        if (screen == "FinishUI") flow.Win();
+        else flow.Lose();
+        flow.Seconds(1);
+        AssertApart(screen, $"{width}x{height} {screen}");
+    }
+
     [Fact]
     public void APanelMovedClearReturnsWhenTheWindowWidensAgain()
     {
@@ -57,7 +74,7 @@ public class ScreenLayoutTests : IDisposable
             var r = Rect.FromMinMax(Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
                 Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
             // The screen's own press area fills the window behind the panels.
-            if (r.Width > Screen.Width * 0.5f && r.Height > Screen.Height * 0.5f) continue;
+            if (r.Width >= Screen.Width * 0.95f && r.Height >= Screen.Height * 0.95f) continue;
             panels.Add((child.Name, r));
         }
         Assert.True(panels.Count >= 3, $"{what}: only {panels.Count} panels found");
