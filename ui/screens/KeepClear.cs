@@ -8,9 +8,10 @@ namespace Quietfoot.Game;
 /// Keeps a centred panel from lying over a corner panel (<see cref="Of"/>) when the window is narrower than the
 /// screens were laid out for: a 4:3 or 16:10 window brings the bottom hint onto the agent upgrade card and the
 /// level number onto the gem counter, and a window as wide as 2560 x 1080 makes the level-end card so tall that
-/// its top corner reaches the gem counter. The panel stays where its layout puts it while there is room, slides
-/// sideways just far enough to leave <see cref="Gap"/> between them when there is not, and, when sliding would
-/// take it out of the window, stands clear above or below instead.
+/// its top corner reaches the gem counter; the skins card, as tall as such a window allows, is centred and steps
+/// down off the coin counter where the window leaves room below. The panel stays where its layout puts it while there is room; when
+/// there is not it moves just far enough to leave <see cref="Gap"/> between them, sideways or up or down,
+/// whichever is the shorter move that keeps it in the window.
 /// </summary>
 public sealed class KeepClear : Component, ITemplateChecked
 {
@@ -42,15 +43,13 @@ public sealed class KeepClear : Component, ITemplateChecked
         float gap = Gap * scale;
         var grown = new Rect(other.X - gap, other.Y - gap, other.Width + 2f * gap, other.Height + 2f * gap);
         if (!(mine.X < grown.XMax && grown.X < mine.XMax && mine.Y < grown.YMax && grown.Y < mine.YMax)) return;
-        float dx = mine.Center.X >= other.Center.X ? grown.XMax - mine.X : grown.X - mine.XMax;
-        if (mine.X + dx >= 0f && mine.XMax + dx <= Screen.Width)
-        {
-            own.AnchoredPosition = mHome + new Vector2(dx / scale, 0f);
-            return;
-        }
         // Window pixels run down from the top; layout units run up.
+        float dx = mine.Center.X >= other.Center.X ? grown.XMax - mine.X : grown.X - mine.XMax;
         float dy = mine.Center.Y <= other.Center.Y ? grown.Y - mine.YMax : grown.YMax - mine.Y;
-        own.AnchoredPosition = mHome + new Vector2(0f, -dy / scale);
+        bool sidewaysFits = mine.X + dx >= 0f && mine.XMax + dx <= Screen.Width;
+        bool upOrDownFits = mine.Y + dy >= 0f && mine.YMax + dy <= Screen.Height;
+        bool sideways = sidewaysFits != upOrDownFits ? sidewaysFits : MathF.Abs(dx) <= MathF.Abs(dy);
+        own.AnchoredPosition = mHome + (sideways ? new Vector2(dx / scale, 0f) : new Vector2(0f, -dy / scale));
     }
 
     static Rect screenRect(RectTransform rect)

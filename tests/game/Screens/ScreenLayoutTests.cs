@@ -49,6 +49,30 @@ public class ScreenLayoutTests : IDisposable
         AssertApart(screen, $"{width}x{height} {screen}");
     }
 
+    [Theory]
+    [InlineData("SettingUI", 1280, 720)]
+    [InlineData("SettingUI", 1024, 768)]
+    [InlineData("SettingUI", 2560, 1080)]
+    [InlineData("SkinUI", 1280, 720)]
+    [InlineData("SkinUI", 1024, 768)]
+    [InlineData("SkinUI", 2560, 1080)]
+    [InlineData("PauseUI", 1280, 720)]
+    [InlineData("PauseUI", 1024, 768)]
+    [InlineData("PauseUI", 2560, 1080)]
+    public void TheScreensOverALevelKeepTheirPanelsApart(string screen, int width, int height)
+    {
+        Screen.SetSize(width, height);
+        flow.Start(level: 3);
+        if (screen == "PauseUI") flow.FirstTouch();
+        ScreenFlow.UI.Open(screen);
+        flow.Seconds(1);
+        // One card, whole in the window and clear of the counters beside it.
+        var node = ScreenFlow.UI.GetUI(screen)!.Node;
+        var r = screenRect(RectTransform.Of(node.Find("Card")!));
+        Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= Screen.Width && r.YMax <= Screen.Height, $"{width}x{height} {screen}: the card {r} leaves the window");
+        AssertApart(node, $"{width}x{height} {screen}", 1);
+    }
+
     [Fact]
     public void APanelMovedClearReturnsWhenTheWindowWidensAgain()
     {
@@ -62,22 +86,28 @@ public class ScreenLayoutTests : IDisposable
         AssertApart("MainUI", "widened main screen");
     }
 
-    static void AssertApart(string screen, string what)
+    static void AssertApart(string screen, string what) => AssertApart(ScreenFlow.UI.GetUI(screen)!.Node, what);
+
+    static Rect screenRect(RectTransform rect)
     {
-        var node = ScreenFlow.UI.GetUI(screen)!.Node;
-        var panels = new List<(string Name, Rect Rect)>();
         Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetScreenCorners(corners);
+        return Rect.FromMinMax(Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
+            Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
+    }
+
+    static void AssertApart(Node node, string what, int atLeast = 3)
+    {
+        var panels = new List<(string Name, Rect Rect)>();
         foreach (var child in node.Children)
         {
             if (!child.ActiveInHierarchy || child.GetComponent<RectTransform>() is not { } rect) continue;
-            rect.GetScreenCorners(corners);
-            var r = Rect.FromMinMax(Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
-                Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
+            var r = screenRect(rect);
             // The screen's own press area fills the window behind the panels.
             if (r.Width >= Screen.Width * 0.95f && r.Height >= Screen.Height * 0.95f) continue;
             panels.Add((child.Name, r));
         }
-        Assert.True(panels.Count >= 3, $"{what}: only {panels.Count} panels found");
+        Assert.True(panels.Count >= atLeast, $"{what}: only {panels.Count} panels found");
         for (int i = 0; i < panels.Count; i++)
             for (int j = i + 1; j < panels.Count; j++)
             {
