@@ -73,7 +73,7 @@ public static class DesktopHost
         Rng.Seed(HeadlessSeed);
         var scene = SceneStarter.Start(engine, options.Scene);
         Log.Info($"headless: running '{scene}'");
-        var host = new HeadlessRun(engine, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0));
+        var host = new HeadlessRun(engine, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0, options.SlowFrames));
         var loop = new FrameLoop(engine, host)
         {
             FrameLimit = options.Frames,
@@ -81,6 +81,7 @@ public static class DesktopHost
         };
         loop.Run();
         if (options.Stats) Console.WriteLine(host.Stats.Summary(0));
+        foreach (var line in host.Stats.SlowFrames()) Console.WriteLine(line);
         return 0;
     }
 
@@ -119,7 +120,7 @@ public static class DesktopHost
         renderer.Overlays.Add(new UiDrawer(engine, renderer.TextureOf, text));
         Log.Info($"interface font: {fonts.Describe}");
         using var watcher = options.Watch ? new ContentWatcher(engine.Resources.ContentRoot) : null;
-        var window = new Window(engine, renderer, fonts, options, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0), watcher);
+        var window = new Window(engine, renderer, fonts, options, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0, options.SlowFrames), watcher);
         try
         {
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
@@ -140,6 +141,7 @@ public static class DesktopHost
                 EndDrawing();
             }
             if (options.Stats) Console.WriteLine(window.Stats.Summary(renderer.DrawCalls));
+            foreach (var line in window.Stats.SlowFrames()) Console.WriteLine(line);
         }
         finally
         {
@@ -204,6 +206,7 @@ public static class DesktopHost
 
         public void AfterFrame(bool lastFrame)
         {
+            stats.BeginDraw();
             BeginDrawing();
             renderer.Draw(engine, GetScreenWidth(), GetScreenHeight());
             if (PendingShot != null)
