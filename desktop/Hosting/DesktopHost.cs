@@ -47,6 +47,8 @@ public static class DesktopHost
             return 2;
         }
         using var engine = made;
+        // A coin pickup writes the preferences: the frame encodes them and a worker thread takes the disk's time.
+        engine.Prefs.WritesInBackground = true;
         if (options.Level is int level) game.StartAtLevel(engine, level);
         var audio = AudioSystem.Of(engine);
         if (options.Mute) audio.MasterMute = true;

@@ -200,6 +200,8 @@ public sealed class Engine : IDisposable
     /// <summary>Loads a scene template at once: its top node's children become the scene's roots.</summary>
     public void LoadSceneNow(string path)
     {
+        // A level ends here: what it stored reaches the disk before the next one loads.
+        Prefs.FinishWrites();
         foreach (var r in SceneRoots.ToArray())
             if (!r.IsPersistent) DestroyNow(r);
         var template = Resources.Load<Template>(path) ?? throw new InvalidOperationException($"no scene template '{path}'");
