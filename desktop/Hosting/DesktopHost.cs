@@ -49,6 +49,8 @@ public static class DesktopHost
         using var engine = made;
         // A coin pickup writes the preferences: the frame encodes them and a worker thread takes the disk's time.
         engine.Prefs.WritesInBackground = true;
+        // The loading frame takes the collection of what loading left, not a frame of play seconds later.
+        engine.CollectsAfterLoading = true;
         if (options.Level is int level) game.StartAtLevel(engine, level);
         var audio = AudioSystem.Of(engine);
         if (options.Mute) audio.MasterMute = true;

@@ -23,7 +23,7 @@ internal sealed class FrameStats
     readonly List<SlowFrameRecord>? everyFrame;
 
     /// <summary>One frame as --slow-frames lists it: its time, the engine's share, its bytes and the work it started.</summary>
-    readonly record struct SlowFrameRecord(int Frame, float Milliseconds, float EngineMilliseconds, long Bytes, int MethodsCompiled, float JitMilliseconds, int Collections);
+    readonly record struct SlowFrameRecord(int Frame, float Milliseconds, float EngineMilliseconds, long Bytes, int MethodsCompiled, float JitMilliseconds, int Collections, string? LastCollection);
 
     [StructLayout(LayoutKind.Sequential)]
     struct TimeSpec { public long Seconds, Nanoseconds; }
@@ -62,6 +62,14 @@ internal sealed class FrameStats
         gcStart = GC.CollectionCount(0);
     }
 
+    /// <summary>The generation, pause and survivors of the newest collection, for a frame that had one.</summary>
+    static string LastCollection()
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        var pause = info.PauseDurations.Length > 0 ? info.PauseDurations[0].TotalMilliseconds : 0;
+        return $"the last of generation {info.Generation}, {pause:F1} ms paused, {info.PromotedBytes / 1024} KB promoted";
+    }
+
     /// <summary>The engine's frame is over and drawing begins (a window only).</summary>
     public void BeginDraw() => drawStart = Stopwatch.GetTimestamp();
 
@@ -77,7 +85,7 @@ internal sealed class FrameStats
             everyFrame.Add(new SlowFrameRecord(frames, (float)ms, (float)engineMs, allocated,
                 (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitStart),
                 (float)TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - jitTicksStart).TotalMilliseconds,
-                GC.CollectionCount(0) - gcStart));
+                GC.CollectionCount(0) - gcStart, GC.CollectionCount(0) != gcStart ? LastCollection() : null));
         }
         // The processor time of every thread (the software rasteriser's too) says how much work a frame is,
         // however busy the machine is with other programs; the main thread's share is the part no other
@@ -123,7 +131,8 @@ internal sealed class FrameStats
         {
             if (f.Milliseconds <= 2 * median) continue;
             yield return $"  frame {f.Frame}: {f.Milliseconds:F3} ms (engine {f.EngineMilliseconds:F3}, drawing {f.Milliseconds - f.EngineMilliseconds:F3}), " +
-                         $"{f.Bytes} B, {f.MethodsCompiled} methods compiled ({f.JitMilliseconds:F1} ms), {f.Collections} collections";
+                         $"{f.Bytes} B, {f.MethodsCompiled} methods compiled ({f.JitMilliseconds:F1} ms), {f.Collections} collections" +
+                         (f.LastCollection != null ? $" ({f.LastCollection})" : "");
         }
     }
 }
