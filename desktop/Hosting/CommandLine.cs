@@ -25,6 +25,8 @@ public static class CommandLine
           --fps N              frame cap (default: the game's target frame rate; 0 = no cap)
           --stats              print frames per second, milliseconds and managed bytes per frame when quitting
                                (all measured over the frames after a warm-up of up to 60 frames)
+          --slow-frames        list every frame, warm-up included, that took more than twice the median when quitting,
+                               with the engine's and the drawing's share, its managed bytes and the methods compiled on the main thread
           --ads MODE           adverts: show (panels with a countdown, the default), instant (rewarded at once),
                                fail (every advert fails to show) or none (no advert is ever ready)
           --watch              reload the level being played when one of its template files changes (window only);
@@ -79,6 +81,10 @@ public static class CommandLine
                 case "--stats":
                     if (!Flag()) return Fail($"{arg} takes no value");
                     o = o with { Stats = true };
+                    break;
+                case "--slow-frames":
+                    if (!Flag()) return Fail($"{arg} takes no value");
+                    o = o with { SlowFrames = true };
                     break;
                 case "--watch":
                     if (!Flag()) return Fail($"{arg} takes no value");

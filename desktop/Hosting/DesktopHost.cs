@@ -47,6 +47,10 @@ public static class DesktopHost
             return 2;
         }
         using var engine = made;
+        // A coin pickup writes the preferences: the frame encodes them and a worker thread takes the disk's time.
+        engine.Prefs.WritesInBackground = true;
+        // The loading frame takes the collection of what loading left, not a frame of play seconds later.
+        engine.CollectsAfterLoading = true;
         if (options.Level is int level) game.StartAtLevel(engine, level);
         var audio = AudioSystem.Of(engine);
         if (options.Mute) audio.MasterMute = true;
@@ -73,7 +77,7 @@ public static class DesktopHost
         Rng.Seed(HeadlessSeed);
         var scene = SceneStarter.Start(engine, options.Scene);
         Log.Info($"headless: running '{scene}'");
-        var host = new HeadlessRun(engine, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0));
+        var host = new HeadlessRun(engine, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0, options.SlowFrames));
         var loop = new FrameLoop(engine, host)
         {
             FrameLimit = options.Frames,
@@ -81,6 +85,7 @@ public static class DesktopHost
         };
         loop.Run();
         if (options.Stats) Console.WriteLine(host.Stats.Summary(0));
+        foreach (var line in host.Stats.SlowFrames()) Console.WriteLine(line);
         return 0;
     }
 
@@ -119,7 +124,7 @@ public static class DesktopHost
         renderer.Overlays.Add(new UiDrawer(engine, renderer.TextureOf, text));
         Log.Info($"interface font: {fonts.Describe}");
         using var watcher = options.Watch ? new ContentWatcher(engine.Resources.ContentRoot) : null;
-        var window = new Window(engine, renderer, fonts, options, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0), watcher);
+        var window = new Window(engine, renderer, fonts, options, new FrameStats(FrameStats.WarmupFor(options.Frames), options.Frames ?? 0, options.SlowFrames), watcher);
         try
         {
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
@@ -140,6 +145,7 @@ public static class DesktopHost
                 EndDrawing();
             }
             if (options.Stats) Console.WriteLine(window.Stats.Summary(renderer.DrawCalls));
+            foreach (var line in window.Stats.SlowFrames()) Console.WriteLine(line);
         }
         finally
         {
@@ -204,6 +210,7 @@ public static class DesktopHost
 
         public void AfterFrame(bool lastFrame)
         {
+            stats.BeginDraw();
             BeginDrawing();
             renderer.Draw(engine, GetScreenWidth(), GetScreenHeight());
             if (PendingShot != null)

@@ -17,6 +17,13 @@ internal sealed class FrameStats
     long frameStart, allocStart;
     TimeSpan cpuAtWarmup;
     long threadStart, threadNanoseconds;
+    long jitStart, jitTicksStart;
+    int gcStart;
+    long drawStart;
+    readonly List<SlowFrameRecord>? everyFrame;
+
+    /// <summary>One frame as --slow-frames lists it: its time, the engine's share, its bytes and the work it started.</summary>
+    readonly record struct SlowFrameRecord(int Frame, float Milliseconds, float EngineMilliseconds, long Bytes, int MethodsCompiled, float JitMilliseconds, int Collections, string? LastCollection);
 
     [StructLayout(LayoutKind.Sequential)]
     struct TimeSpec { public long Seconds, Nanoseconds; }
@@ -32,10 +39,12 @@ internal sealed class FrameStats
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
     }
 
-    public FrameStats(int warmupFrames, int expectedFrames = 0)
+    /// <param name="keepEveryFrame">keep every frame, warm-up included, for <see cref="SlowFrames"/></param>
+    public FrameStats(int warmupFrames, int expectedFrames = 0, bool keepEveryFrame = false)
     {
         this.warmupFrames = warmupFrames;
         milliseconds = new List<float>(Math.Clamp(expectedFrames - warmupFrames, 4096, 1 << 20));
+        if (keepEveryFrame) everyFrame = new List<SlowFrameRecord>(Math.Clamp(expectedFrames, 4096, 1 << 20));
     }
 
     /// <summary>The warm-up for a run of <paramref name="frames"/> frames (null: until the window closes).</summary>
@@ -46,7 +55,23 @@ internal sealed class FrameStats
         frameStart = Stopwatch.GetTimestamp();
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         threadStart = ThreadNanoseconds();
+        drawStart = 0;
+        if (everyFrame == null) return;
+        jitStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        jitTicksStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
+        gcStart = GC.CollectionCount(0);
     }
+
+    /// <summary>The generation, pause and survivors of the newest collection, for a frame that had one.</summary>
+    static string LastCollection()
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        var pause = info.PauseDurations.Length > 0 ? info.PauseDurations[0].TotalMilliseconds : 0;
+        return $"the last of generation {info.Generation}, {pause:F1} ms paused, {info.PromotedBytes / 1024} KB promoted";
+    }
+
+    /// <summary>The engine's frame is over and drawing begins (a window only).</summary>
+    public void BeginDraw() => drawStart = Stopwatch.GetTimestamp();
 
     public void EndFrame()
     {
@@ -54,6 +79,14 @@ internal sealed class FrameStats
         long thread = ThreadNanoseconds() - threadStart;
         double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         frames++;
+        if (everyFrame != null)
+        {
+            double engineMs = Stopwatch.GetElapsedTime(frameStart, drawStart == 0 ? Stopwatch.GetTimestamp() : drawStart).TotalMilliseconds;
+            everyFrame.Add(new SlowFrameRecord(frames, (float)ms, (float)engineMs, allocated,
+                (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitStart),
+                (float)TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - jitTicksStart).TotalMilliseconds,
+                GC.CollectionCount(0) - gcStart, GC.CollectionCount(0) != gcStart ? LastCollection() : null));
+        }
         // The processor time of every thread (the software rasteriser's too) says how much work a frame is,
         // however busy the machine is with other programs; the main thread's share is the part no other
         // core can take over.
@@ -81,5 +114,25 @@ internal sealed class FrameStats
                $"{1000.0 / mean:F1} fps, {mean:F3} ms/frame mean, {sorted[n / 2]:F3} median, {sorted[Math.Min(n - 1, (int)(n * 0.95))]:F3} p95, " +
                $"{sorted[n - 1]:F3} max; {cpu:F2} ms of processor time/frame ({threadNanoseconds / 1e6 / n:F2} on the main thread); {(double)bytes / n:F1} managed bytes/frame " +
                $"({allocatingFrames} of {n} frames allocated, at most {mostBytes} B); {drawCalls} draws in the last frame";
+    }
+
+    /// <summary>
+    /// Every frame, warm-up included, that took more than twice the median of the measured frames: its number,
+    /// time, the engine's share (the rest is drawing), managed bytes, methods compiled and collections in it.
+    /// </summary>
+    public IEnumerable<string> SlowFrames()
+    {
+        if (everyFrame == null || milliseconds.Count == 0) yield break;
+        var sorted = milliseconds.ToArray();
+        Array.Sort(sorted);
+        float median = sorted[sorted.Length / 2];
+        yield return $"slow frames: over {2 * median:F3} ms (twice the median); p99 {sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]:F3} ms";
+        foreach (var f in everyFrame)
+        {
+            if (f.Milliseconds <= 2 * median) continue;
+            yield return $"  frame {f.Frame}: {f.Milliseconds:F3} ms (engine {f.EngineMilliseconds:F3}, drawing {f.Milliseconds - f.EngineMilliseconds:F3}), " +
+                         $"{f.Bytes} B, {f.MethodsCompiled} methods compiled ({f.JitMilliseconds:F1} ms), {f.Collections} collections" +
+                         (f.LastCollection != null ? $" ({f.LastCollection})" : "");
+        }
     }
 }

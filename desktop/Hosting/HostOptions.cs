@@ -42,6 +42,9 @@ public sealed record HostOptions
     /// <summary>Print frame time and allocation figures when quitting.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>List the frames that took more than twice the median when quitting.</summary>
+    public bool SlowFrames { get; init; }
+
     /// <summary>How the desktop publisher answers advert requests.</summary>
     public Quietfoot.Sdk.AdvertMode Ads { get; init; } = Quietfoot.Sdk.AdvertMode.Show;
 }

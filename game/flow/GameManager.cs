@@ -156,6 +156,7 @@ public class GameManager : Component
             screen.EnemyNum = guards.Count;
             screen.ShowEnemyNum();
         }
+        Node.Engine!.CollectAfterLoading();
     }
 
     /// <summary>Moves on to the next level number.</summary>

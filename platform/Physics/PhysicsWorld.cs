@@ -39,6 +39,36 @@ public sealed class PhysicsWorld : EngineSystem
         world.BroadPhaseFilter = new PairFilter(Matrix);
         contacts = new ContactTracker(engine);
         WarmUpSleep(world);
+        WarmUpContacts();
+    }
+
+    /// <summary>
+    /// Steps a scratch world of resting and colliding boxes, spheres and capsules while the level loads: the
+    /// library's collision and contact code is compiled on first use, which would otherwise stall the first
+    /// frame of play by tens of milliseconds. The game's world never sees these bodies.
+    /// </summary>
+    static void WarmUpContacts()
+    {
+        var scratch = new World { SolveMode = SolveMode.Deterministic };
+        try
+        {
+            var floor = scratch.CreateRigidBody();
+            floor.AddShape(new BoxShape(20f, 1f, 20f));
+            floor.MotionType = MotionType.Static;
+            var wall = scratch.CreateRigidBody();
+            wall.AddShape(new TransformedShape(new BoxShape(1f, 3f, 6f), new JVector(1.5f, 1.5f, 0f)));
+            wall.MotionType = MotionType.Kinematic;
+            wall.Velocity = new JVector(-1f, 0f, 0f);
+            RigidBodyShape[] falling = [new BoxShape(1f), new SphereShape(0.5f), new CapsuleShape(0.3f, 1f), new BoxShape(0.5f), new SphereShape(0.25f)];
+            for (int i = 0; i < falling.Length; i++)
+            {
+                var body = scratch.CreateRigidBody();
+                body.AddShape(falling[i]);
+                body.Position = new JVector(0.4f * i - 1f, 0.8f + 0.45f * i, 0.1f * i);
+            }
+            for (int step = 0; step < 8; step++) scratch.Step(1f / 50f, false);
+        }
+        finally { scratch.Dispose(); }
     }
 
     /// <summary>

@@ -197,9 +197,28 @@ public sealed class Engine : IDisposable
     /// <summary>Replaces the scene with the named scene template at the end of this frame.</summary>
     public void LoadScene(string path) => pendingScene = path;
 
+    /// <summary>
+    /// Collects what building a level left behind, in the frame that built it. Loading allocates megabytes;
+    /// left alone, the survivors of that are copied by the first collection in play, a pause of about 7 ms
+    /// some seconds in; collected here, the level's own objects go to the oldest generation at once and the
+    /// collections in play have little to move. Only where <see cref="CollectsAfterLoading"/> is on.
+    /// </summary>
+    public void CollectAfterLoading()
+    {
+        if (CollectsAfterLoading) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>
+    /// Whether <see cref="CollectAfterLoading"/> collects: on in the desktop game, off where many engines share
+    /// one process (tests), whose full collections would stop every other engine too.
+    /// </summary>
+    public bool CollectsAfterLoading { get; set; }
+
     /// <summary>Loads a scene template at once: its top node's children become the scene's roots.</summary>
     public void LoadSceneNow(string path)
     {
+        // A level ends here: what it stored reaches the disk before the next one loads.
+        Prefs.FinishWrites();
         foreach (var r in SceneRoots.ToArray())
             if (!r.IsPersistent) DestroyNow(r);
         var template = Resources.Load<Template>(path) ?? throw new InvalidOperationException($"no scene template '{path}'");

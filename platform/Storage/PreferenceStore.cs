@@ -8,6 +8,10 @@ namespace Quietfoot.Engine.Storage;
 /// written at the end of the frame in which they happen (and on <see cref="Flush"/>), atomically; a file that
 /// cannot be read is kept aside and the store starts empty. Only finite floats are stored, so every value the
 /// store holds can be written. When a write fails the values stay in memory and the next change tries again.
+/// With <see cref="WritesInBackground"/> the end-of-frame write is made on a worker thread: the frame only
+/// encodes the store, the worker writes the newest encoding it holds (never an older one after a newer) with the
+/// same temporary file, flush and rename, and <see cref="Flush"/>, <see cref="FinishWrites"/> and
+/// <see cref="Close"/> still write at once, after any write the worker is making.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -75,19 +79,81 @@ public sealed class PreferenceStore
         waitForChange = false;
     }
 
-    public bool IsDirty => dirty;
+    /// <summary>Whether some change has not reached the file yet (a write the worker has not finished included).</summary>
+    public bool IsDirty
+    {
+        get
+        {
+            TakeWorkerResults();
+            return dirty || inFlight.Count > 0;
+        }
+    }
 
     /// <summary>The keys whose latest values have not reached the file, in name order.</summary>
-    public IReadOnlyList<string> UnsavedKeys => unsaved.Order(StringComparer.Ordinal).ToArray();
+    public IReadOnlyList<string> UnsavedKeys
+    {
+        get
+        {
+            TakeWorkerResults();
+            return unsaved.Union(inFlight).Order(StringComparer.Ordinal).ToArray();
+        }
+    }
+
+    /// <summary>
+    /// Hands the end-of-frame writes to a worker thread, so a slow disk's flush never holds up a frame (a coin
+    /// pickup writes the store). Explicit flushes, level loads and shutdown still write at once.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
 
     /// <summary>Writes pending changes; after a failed write, waits for the next change before trying again.</summary>
     public void FlushIfDirty()
     {
-        if (dirty && !waitForChange) Flush();
+        if (!WritesInBackground)
+        {
+            if (dirty && !waitForChange) Flush();
+            return;
+        }
+        TakeWorkerResults();
+        if (!dirty || waitForChange) return;
+        Encode();
+        HandToWorker();
     }
 
-    /// <summary>Writes the store to its file now.</summary>
+    /// <summary>Makes sure every change has reached the file, waiting for the worker: for loading moments.</summary>
+    public void FinishWrites()
+    {
+        if (IsDirty) Flush();
+    }
+
+    /// <summary>Writes the store to its file now (after any write the worker is making, which it supersedes).</summary>
     public void Flush()
+    {
+        Encode();
+        bool written;
+        lock (fileGate)
+        {
+            // Whatever the worker still holds is older than this encoding: it is dropped, not written after it.
+            lock (handOff) handOffGeneration = 0;
+            written = file.Write(json.WrittenSpan);
+        }
+        TakeWorkerResults();
+        if (written)
+        {
+            dirty = false;
+            unsaved.Clear();
+            inFlight.Clear();
+            handedGeneration = 0;
+        }
+        else
+        {
+            unsaved.UnionWith(inFlight);
+            inFlight.Clear();
+            handedGeneration = 0;
+            waitForChange = true;
+        }
+    }
+
+    void Encode()
     {
         // Coins write the store on every pickup: the buffer, the writer and the key list are kept between writes.
         json.ResetWrittenCount();
@@ -109,18 +175,107 @@ public sealed class PreferenceStore
         writer.WriteEndObject();
         writer.Flush();
         sortedKeys.Clear();
-        if (file.Write(json.WrittenSpan))
+    }
+
+    // ---- the worker ----------------------------------------------------------------------------------------
+    // The frame encodes into `json` and copies the bytes into the hand-off buffer under `handOff`, numbered by
+    // a generation that only grows. The worker, holding `fileGate` for the whole of a write, swaps that buffer
+    // for its own and writes it: as writes never overlap and each takes the newest bytes handed over, the file
+    // never goes back to an older state. Results come back as generations, taken on the game's thread.
+
+    readonly object fileGate = new();
+    readonly object handOff = new();
+    byte[] handOffBytes = new byte[1024], workerBytes = new byte[1024];
+    int handOffLength;
+    long handOffGeneration, handedGeneration, nextGeneration;
+    long writtenGeneration, failedGeneration;
+    bool workerQueued;
+    // Keys handed to the worker and not yet known to be written.
+    readonly HashSet<string> inFlight = new(StringComparer.Ordinal);
+
+    void HandToWorker()
+    {
+        var bytes = json.WrittenSpan;
+        lock (handOff)
         {
-            dirty = false;
-            unsaved.Clear();
+            if (handOffBytes.Length < bytes.Length) handOffBytes = new byte[Math.Max(bytes.Length, 2 * handOffBytes.Length)];
+            bytes.CopyTo(handOffBytes);
+            handOffLength = bytes.Length;
+            handOffGeneration = handedGeneration = ++nextGeneration;
+            if (!workerQueued)
+            {
+                workerQueued = true;
+                ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteHandedOver(), this, preferLocal: false);
+            }
         }
-        else waitForChange = true;
+        inFlight.UnionWith(unsaved);
+        unsaved.Clear();
+        dirty = false;
+    }
+
+    void WriteHandedOver()
+    {
+        lock (fileGate)
+        {
+            long generation;
+            int length;
+            lock (handOff)
+            {
+                workerQueued = false;
+                generation = handOffGeneration;
+                handOffGeneration = 0;
+                if (generation == 0) return;
+                (handOffBytes, workerBytes) = (workerBytes, handOffBytes);
+                length = handOffLength;
+            }
+            bool written = file.Write(workerBytes.AsSpan(0, length));
+            lock (handOff)
+            {
+                if (written) writtenGeneration = Math.Max(writtenGeneration, generation);
+                else failedGeneration = Math.Max(failedGeneration, generation);
+            }
+        }
+    }
+
+    /// <summary>Waits until the worker has finished what it was handed (tests watch its results this way).</summary>
+    internal void WaitForWorker()
+    {
+        while (true)
+        {
+            lock (fileGate)
+                lock (handOff)
+                    if (!workerQueued) break;
+            Thread.Yield();
+        }
+        TakeWorkerResults();
+    }
+
+    /// <summary>What the worker has finished: the newest handed state written, or a write that failed.</summary>
+    void TakeWorkerResults()
+    {
+        if (handedGeneration == 0) return;
+        long written, failed;
+        lock (handOff) (written, failed) = (writtenGeneration, failedGeneration);
+        if (written >= handedGeneration)
+        {
+            inFlight.Clear();
+            handedGeneration = 0;
+        }
+        else if (failed >= handedGeneration)
+        {
+            // The newest handed state did not reach the disk: its keys are unsaved again, retried at the next change.
+            unsaved.UnionWith(inFlight);
+            inFlight.Clear();
+            handedGeneration = 0;
+            dirty = true;
+            waitForChange = true;
+        }
     }
 
     /// <summary>The last write, at shutdown: says which values were not saved when it fails.</summary>
     public void Close()
     {
-        if (!dirty) return;
+        if (!IsDirty) return;
         Flush();
         if (dirty && unsaved.Count > 0)
             Log.Warning($"preferences not saved to {FilePath}, lost when the game ends: {string.Join(", ", UnsavedKeys)}");

@@ -29,6 +29,7 @@ public class CommandLineTests
         { ["--ads", "instant"], new HostOptions { Ads = Quietfoot.Sdk.AdvertMode.Instant } },
         { ["--ads=none", "--headless"], new HostOptions { Ads = Quietfoot.Sdk.AdvertMode.None, Headless = true } },
         { ["--watch", "--level", "3"], new HostOptions { Watch = true, Level = 3 } },
+        { ["--stats", "--slow-frames"], new HostOptions { Stats = true, SlowFrames = true } },
     };
 
     [Theory]
@@ -67,6 +68,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--headless", "--watch" }, "--watch needs a window")]
     [InlineData(new[] { "--watch=yes" }, "--watch takes no value")]
+    [InlineData(new[] { "--slow-frames=yes" }, "--slow-frames takes no value")]
     public void Unknown_or_malformed_options_are_refused(string[] args, string message)
     {
         var (o, error) = CommandLine.Parse(args);

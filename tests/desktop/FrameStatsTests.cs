@@ -51,6 +51,34 @@ public class FrameStatsTests
         Assert.NotNull(kept);
     }
 
+    [Fact]
+    public void SlowFramesNameTheWarmUpAndPlayFramesThatTookOverTwiceTheMedian()
+    {
+        var stats = new FrameStats(10, 100, keepEveryFrame: true);
+        for (int i = 1; i <= 100; i++)
+        {
+            stats.BeginFrame();
+            // A loading frame and an event in play stall for far longer than the empty frames around them.
+            if (i is 3 or 70)
+            {
+                kept = new byte[5000];
+                Thread.Sleep(40);
+            }
+            stats.EndFrame();
+        }
+        var lines = stats.SlowFrames().ToList();
+        Assert.StartsWith("slow frames: over ", lines[0]);
+        var listed = lines.Skip(1).Select(l => int.Parse(Regex.Match(l, @"^  frame (\d+): ").Groups[1].Value)).ToList();
+        Assert.Contains(3, listed);
+        Assert.Contains(70, listed);
+        Assert.Matches(@"^  frame 70: \d+\.\d{3} ms \(engine \d+\.\d{3}, drawing -?\d+\.\d{3}\), \d{4,} B, \d+ methods compiled", lines.First(l => l.StartsWith("  frame 70:")));
+        // Without being asked, nothing is kept and nothing is listed.
+        var plain = new FrameStats(10, 100);
+        for (int i = 0; i < 100; i++) { plain.BeginFrame(); plain.EndFrame(); }
+        Assert.Empty(plain.SlowFrames());
+        Assert.NotNull(kept);
+    }
+
     static (int Allocating, int Measured, long Most) AllocationFigures(string line)
     {
         var m = Regex.Match(line, @"[0-9.]+ managed bytes/frame \((\d+) of (\d+) frames allocated, at most (\d+) B\); ");

@@ -37,6 +37,80 @@ public class StorageTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(folder, ".*")));
     }
 
+    [Fact]
+    public void WrittenInTheBackgroundTheFileIsAlwaysWholeNeverGoesBackAndEndsOnTheNewestState()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "prefs.json");
+        var store = new PreferenceStore(file) { WritesInBackground = true };
+        int seen = 0;
+        for (int i = 1; i <= 400; i++)
+        {
+            store.SetInt("CurGold", i);
+            store.SetString("CurSkin", "skin-" + i);
+            store.FlushIfDirty();
+            if (i % 7 != 0 || !File.Exists(file)) continue;
+            // Read while the worker writes: one whole state of one frame, never older than one read before.
+            var back = new PreferenceStore(file);
+            int gold = back.GetInt("CurGold");
+            Assert.Equal("skin-" + gold, back.GetString("CurSkin"));
+            Assert.InRange(gold, seen, i);
+            seen = gold;
+        }
+        store.SetInt("CurGold", 401);
+        store.Close();
+        Assert.False(store.IsDirty);
+        Assert.Equal(401, new PreferenceStore(file).GetInt("CurGold"));
+        Assert.Empty(Directory.GetFiles(folder, ".*"));
+    }
+
+    [Fact]
+    public void AFailedBackgroundWriteLeavesTheValuesUnsavedAndTheNextChangeWritesThem()
+    {
+        var dir = Path.Combine(folder, "data");
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "prefs.json");
+        var store = new PreferenceStore(file) { WritesInBackground = true };
+        store.SetInt("CurGold", 1);
+        store.FlushIfDirty();
+        store.WaitForWorker();
+        Assert.False(store.IsDirty);
+        // The data folder turns into a file: the worker's write fails, the game's thread hears of it.
+        Directory.Delete(dir, true);
+        File.WriteAllText(dir, "not a folder");
+        store.SetInt("CurGold", 2);
+        store.FlushIfDirty();
+        store.WaitForWorker();
+        Assert.Equal(["CurGold"], store.UnsavedKeys);
+        // Nothing is retried until something changes again.
+        File.Delete(dir);
+        Directory.CreateDirectory(dir);
+        store.FlushIfDirty();
+        store.WaitForWorker();
+        Assert.False(File.Exists(file));
+        store.SetInt("CurLevel", 4);
+        store.FlushIfDirty();
+        store.WaitForWorker();
+        Assert.Empty(store.UnsavedKeys);
+        var back = new PreferenceStore(file);
+        Assert.Equal((2, 4), (back.GetInt("CurGold"), back.GetInt("CurLevel")));
+    }
+
+    [Fact]
+    public void LoadingASceneWaitsForTheBackgroundWriteOfWhatTheLevelStored()
+    {
+        content.Write("Scenes/Room.json", """{"name": "Room", "children": [{"name": "Floor"}]}""");
+        using var host = content.Host(folder);
+        host.Engine.Prefs.WritesInBackground = true;
+        Prefs.SetInt("CurLevel", 6);
+        host.Step();
+        Prefs.SetInt("CurGold", 30);
+        host.Engine.LoadSceneNow("Scenes/Room");
+        Assert.False(host.Engine.Prefs.IsDirty);
+        var back = new PreferenceStore(Path.Combine(folder, "prefs.json"));
+        Assert.Equal((6, 30), (back.GetInt("CurLevel"), back.GetInt("CurGold")));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

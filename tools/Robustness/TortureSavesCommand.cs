@@ -311,6 +311,8 @@ public static class TortureSavesCommand
         // Warnings go to the harness on the error stream, so it can tell whether a run warned and how often.
         using var warnings = Log.AddSink(e => { if (e.Level >= LogLevel.Warning) Console.Error.WriteLine(e.Message.ReplaceLineEndings(" ")); });
         using var host = GameRun.Start(dir);
+        // As in the desktop game: the preferences are written by a worker thread, the kill can land mid-write.
+        host.Engine.Prefs.WritesInBackground = true;
         var data = PlayerData.Instance;
         var redeem = MMOUserData.Instance;
         // The last whole step: the diamonds are the last value a step writes, and the preferences flush after them.
