@@ -164,8 +164,14 @@ public static class SoakCommand
             }
             foreach (var (where, before) in firstCensus)
                 if (!census.ContainsKey(where)) report.WriteLine($"  nodes under {where}: {before} -> 0");
+            // The runtime maps some of its own libraries late (when a method that needs one is first optimised):
+            // those are named apart, as they stay open once and are no handle the game forgot to close.
+            string runtime = System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory();
             foreach (var file in OpenFileNames())
-                if (!firstFiles.Contains(file)) report.WriteLine($"  open since the first minute: {file}");
+                if (!firstFiles.Contains(file))
+                    report.WriteLine(file.Contains(runtime, StringComparison.Ordinal)
+                        ? $"  runtime library opened since the first minute: {file}"
+                        : $"  open since the first minute: {file}");
             report.WriteLine($"played {player.Levels} level loads, {player.Screens} screens, {player.Clicks} clicks, {player.Drags} drags, {player.SkinChanges} skin changes in {clock.Elapsed.TotalSeconds:0.0} s");
             return new Result(minutes, exceptions, errors, lastMemory, lastNodes, worstMemory, worstNodes, summary);
         }
