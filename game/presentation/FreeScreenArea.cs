@@ -29,15 +29,11 @@ public static class FreeScreenArea
 
     static void addChildren(Node screen, List<Rect> into)
     {
-        Span<Vector2> corners = stackalloc Vector2[4];
         float w = Screen.Width, h = Screen.Height;
         foreach (var child in screen.Children)
         {
             if (!child.ActiveInHierarchy || child.GetComponent<RectTransform>() is not { } rect) continue;
-            rect.GetScreenCorners(corners);
-            var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-            var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-            var r = Rect.FromMinMax(min, max);
+            var r = rect.GetScreenBounds();
             if (r.Width <= 0f || r.Height <= 0f) continue;
             if (r.Width > w * BackdropShare && r.Height > h * BackdropShare) continue;
             into.Add(r);

@@ -104,6 +104,16 @@ public sealed class RectTransform : Component
         Corners(r, m * CanvasToScreen(Node), corners);
     }
 
+    /// <summary>The window-pixel rectangle that holds the four screen corners (origin top-left).</summary>
+    public Rect GetScreenBounds()
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        GetScreenCorners(corners);
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        return Rect.FromMinMax(min, max);
+    }
+
     /// <summary>A window pixel in this node's own space; false when the mapping is degenerate (zero scale).</summary>
     public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 local)
     {

@@ -35,8 +35,8 @@ public sealed class KeepClear : Component, ITemplateChecked
         var own = RectTransform.Of(Node);
         own.AnchoredPosition = mHome;
         if (!Of.Node.ActiveInHierarchy) return;
-        var mine = screenRect(own);
-        var other = screenRect(Of);
+        var mine = own.GetScreenBounds();
+        var other = Of.GetScreenBounds();
         if (mine.Width <= 0f || own.Size.X <= 0f) return;
         // Window pixels per layout unit, to turn the gap into pixels and a move in pixels back into layout units.
         float scale = mine.Width / own.Size.X;
@@ -50,15 +50,6 @@ public sealed class KeepClear : Component, ITemplateChecked
         bool upOrDownFits = mine.Y + dy >= 0f && mine.YMax + dy <= Screen.Height;
         bool sideways = sidewaysFits != upOrDownFits ? sidewaysFits : MathF.Abs(dx) <= MathF.Abs(dy);
         own.AnchoredPosition = mHome + (sideways ? new Vector2(dx / scale, 0f) : new Vector2(0f, -dy / scale));
-    }
-
-    static Rect screenRect(RectTransform rect)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetScreenCorners(corners);
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return Rect.FromMinMax(min, max);
     }
 
     public string? CheckInstance() =>

@@ -272,7 +272,6 @@ public sealed class ScreenFocus : EngineSystem
         var ui = UISystem.Of(engine);
         var items = ui.DrawItems;
         Node? last = null;
-        Span<Vector2> corners = stackalloc Vector2[4];
         for (int i = 0; i < items.Length; i++)
         {
             var g = items[i].Graphic;
@@ -288,10 +287,7 @@ public sealed class ScreenFocus : EngineSystem
             }
             last = node;
             if (!IsFocusable(node)) continue;
-            RectTransform.Of(node).GetScreenCorners(corners);
-            var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-            var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-            var bounds = Rect.FromMinMax(min, max);
+            var bounds = RectTransform.Of(node).GetScreenBounds();
             var centre = bounds.Center;
             if (centre.X < 0 || centre.Y < 0 || centre.X > Screen.Width || centre.Y > Screen.Height) continue;
             var hit = ui.Raycast(centre);
