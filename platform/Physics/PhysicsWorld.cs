@@ -39,11 +39,14 @@ public sealed class PhysicsWorld : EngineSystem
         world.BroadPhaseFilter = new PairFilter(Matrix);
         contacts = new ContactTracker(engine);
         WarmUpSleep(world);
-        WarmUpContacts();
+        if (Interlocked.Exchange(ref contactsWarmed, 1) == 0) WarmUpContacts();
     }
 
+    // Compiled code serves every world of the process: the scratch world is stepped once.
+    static int contactsWarmed;
+
     /// <summary>
-    /// Steps a scratch world of resting and colliding boxes, spheres and capsules while the level loads: the
+    /// Steps a scratch world of resting and colliding boxes, spheres and capsules before the first level plays: the
     /// library's collision and contact code is compiled on first use, which would otherwise stall the first
     /// frame of play by tens of milliseconds. The game's world never sees these bodies.
     /// </summary>
