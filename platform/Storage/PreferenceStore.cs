@@ -122,7 +122,9 @@ public sealed class PreferenceStore
     /// <summary>Makes sure every change has reached the file, waiting for the worker: for loading moments.</summary>
     public void FinishWrites()
     {
-        if (IsDirty) Flush();
+        // The worker's write of the newest state is waited for, not made a second time.
+        if (handedGeneration != 0) WaitForWorker();
+        if (dirty) Flush();
     }
 
     /// <summary>Writes the store to its file now (after any write the worker is making, which it supersedes).</summary>
@@ -275,8 +277,7 @@ public sealed class PreferenceStore
     /// <summary>The last write, at shutdown: says which values were not saved when it fails.</summary>
     public void Close()
     {
-        if (!IsDirty) return;
-        Flush();
+        FinishWrites();
         if (dirty && unsaved.Count > 0)
             Log.Warning($"preferences not saved to {FilePath}, lost when the game ends: {string.Join(", ", UnsavedKeys)}");
     }
